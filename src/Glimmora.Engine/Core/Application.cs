@@ -1,0 +1,24 @@
+namespace Glimmora.Engine;
+
+/// <summary>Facts about the running application and the way out of it.</summary>
+public static class Application
+{
+    public static bool IsDebugBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>Set once the quit has begun (OnApplicationQuit has been sent).</summary>
+    public static bool IsQuitting => GameLoop.Current?.IsQuitting ?? false;
+
+    public static string Identifier { get; set; } = "com.glimmora.game";
+    public static string Version { get; set; } = "1.0.0";
+
+    /// <summary>The folder everything the game writes lives in.</summary>
+    public static string PersistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public static void Quit() => GameLoop.Current?.RequestQuit();
+}

@@ -1,0 +1,44 @@
+namespace Glimmora.Engine;
+
+/// <summary>A picture tinted by its colour, optionally kept in proportion and partly filled.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    public bool PreserveAspect { get; set; }
+    public FillMethod FillMethod { get; set; }
+    public float FillAmount { get; set; } = 1f;
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Corner rounding used when the image has no picture (drawn as a plain shape).</summary>
+    public float CornerRadius { get; set; }
+
+    public override void Draw(IRenderer renderer, in DrawContext context)
+    {
+        var tint = Color with { A = Color.A * context.Alpha };
+        if (tint.A <= 0) return;
+        var r = context.Rect;
+        var amount = Math.Clamp(FillAmount, 0f, 1f);
+        if (FillMethod != FillMethod.None && amount <= 0) return;
+        if (Sprite == null || Sprite.Texture.IsReleased)
+        {
+            if (FillMethod == FillMethod.None && CornerRadius > 0) renderer.FillRoundedRect(r, CornerRadius, tint, tint);
+            else renderer.FillRect(r, tint, FillMethod, amount, FillClockwise);
+            return;
+        }
+        if (PreserveAspect)
+        {
+            var aspect = Sprite.Aspect;
+            if (r.Width / r.Height > aspect)
+            {
+                var w = r.Height * aspect;
+                r = new RectF(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+            }
+            else
+            {
+                var h = r.Width / aspect;
+                r = new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+            }
+        }
+        renderer.DrawTexture(Sprite.Texture, Sprite.Source, r, tint, FillMethod, amount, FillClockwise);
+    }
+}

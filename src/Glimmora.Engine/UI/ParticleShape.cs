@@ -1,0 +1,3 @@
+namespace Glimmora.Engine;
+
+public enum ParticleShape { Rectangle, Circle }

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Glimmora.Engine;
+
+/// <summary>
+/// Step 7 of the frame: layout groups place their children, every active node's transform is
+/// cached (hit-testing in the next frame uses these), then the graphics are drawn in tree order.
+/// </summary>
+public sealed class UiPass
+{
+    private readonly GameLoop _loop;
+
+    internal UiPass(GameLoop loop) => _loop = loop;
+
+    /// <summary>Increases with every layout pass; nodes laid out in the last pass carry it.</summary>
+    public long LayoutStamp { get; private set; }
+
+    public void Layout()
+    {
+        LayoutStamp++;
+        var canvas = new RectF(0, 0, Canvas.Width, Canvas.Height);
+        var active = _loop.Scenes.ActiveScene?.RootsInternal;
+        if (active != null)
+            for (var i = 0; i < active.Count; i++) LayoutNode(active[i], Matrix3x2.Identity, 1f, canvas);
+        var persistent = _loop.Scenes.Persistent.RootsInternal;
+        for (var i = 0; i < persistent.Count; i++) LayoutNode(persistent[i], Matrix3x2.Identity, 1f, canvas);
+    }
+
+    private void LayoutNode(Node n, in Matrix3x2 parentWorld, float parentAlpha, RectF parentRect)
+    {
+        if (!n.ActiveSelf) return;
+        var bs = n.Behaviours;
+        for (var i = 0; i < bs.Count; i++)
+        {
+            if (bs[i] is ILayoutController lc && bs[i].IsActiveAndEnabled)
+            {
+                try
+                {
+                    lc.ApplyLayout();
+                }
+                catch (Exception e)
+                {
+                    _loop.ReportException($"[{bs[i]}]: ApplyLayout()", e);
+                }
+            }
+        }
+        var aMin = n.AnchorMin;
+        var aMax = n.AnchorMax;
+        var size = new Vector2((aMax.X - aMin.X) * parentRect.Width + n.SizeDelta.X, (aMax.Y - aMin.Y) * parentRect.Height + n.SizeDelta.Y);
+        var pivot = n.Pivot;
+        var rect = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var a = aMin + (aMax - aMin) * pivot;
+        var pos = new Vector2(parentRect.X + a.X * parentRect.Width, parentRect.Y + a.Y * parentRect.Height) + n.AnchoredPosition;
+        var s = n.LocalScale;
+        var rz = n.LocalEulerAngles.Z;
+        var local = rz == 0
+            ? new Matrix3x2(s.X, 0, 0, s.Y, pos.X, pos.Y)
+            : Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(-rz * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pos);
+        var world = local * parentWorld;
+        var alpha = parentAlpha * n.Alpha;
+        n._world = world;
+        n._worldAlpha = alpha;
+        n._layoutRect = rect;
+        n._layoutStamp = LayoutStamp;
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) LayoutNode(children[i], world, alpha, rect);
+    }
+
+    public void Draw(IRenderer renderer)
+    {
+        var active = _loop.Scenes.ActiveScene?.RootsInternal;
+        if (active != null)
+            for (var i = 0; i < active.Count; i++) DrawNode(active[i], renderer);
+        var persistent = _loop.Scenes.Persistent.RootsInternal;
+        for (var i = 0; i < persistent.Count; i++) DrawNode(persistent[i], renderer);
+    }
+
+    private void DrawNode(Node n, IRenderer renderer)
+    {
+        if (!n.ActiveSelf || n._layoutStamp != LayoutStamp) return;
+        var alpha = n._worldAlpha;
+        if (alpha <= 0.001f) return;
+        var bs = n.Behaviours;
+        for (var i = 0; i < bs.Count; i++)
+        {
+            if (bs[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            renderer.SetTransform(n._world);
+            try
+            {
+                g.Draw(renderer, new DrawContext(n._layoutRect, n._world, alpha));
+            }
+            catch (Exception e)
+            {
+                _loop.ReportException($"[{g}]: Draw()", e);
+            }
+        }
+        var clip = n.ClipChildren;
+        if (clip) renderer.PushClip(CanvasBounds(n));
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], renderer);
+        if (clip) renderer.PopClip();
+    }
+
+    /// <summary>The axis-aligned canvas bounds of a node as last laid out.</summary>
+    public static RectF CanvasBounds(Node n)
+    {
+        var r = n._layoutRect;
+        var m = n._world;
+        var p0 = Vector2.Transform(r.Min, m);
+        var p1 = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        var p2 = Vector2.Transform(r.Max, m);
+        var p3 = Vector2.Transform(new Vector2(r.Left, r.Bottom), m);
+        return RectF.FromMinMax(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+    }
+}
