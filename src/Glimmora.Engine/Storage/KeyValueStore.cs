@@ -1,0 +1,309 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Glimmora.Engine;
+
+/// <summary>
+/// The small persistent store of ints, floats and strings by key ("prefs.json" in the data
+/// directory). Main thread only. Changes live in memory until <see cref="Save"/> or
+/// <see cref="FlushIfChanged"/>, which the game loop calls at the end of every frame.
+/// The file always holds the whole store and is replaced atomically.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+
+    private const string IntsSection = "ints";
+    private const string FloatsSection = "floats";
+    private const string StringsSection = "strings";
+
+    private static readonly JsonWriterOptions _writerOptions = new()
+    {
+        Indented = true,
+        // Keeps non-Latin texts readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    private long _version;
+    private long _savedVersion;
+    private long _failedVersion = -1;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing or unreadable file gives an empty store.</summary>
+    public KeyValueStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The store in the data directory's "prefs.json".</summary>
+    public static KeyValueStore Open(DataDirectory directory) => new(directory.Combine(FileName));
+
+    public string FilePath { get; }
+
+    /// <summary>Whether something changed since the file was last written.</summary>
+    public bool IsDirty => _version != _savedVersion;
+
+    /// <summary>Raised after every change (not on loading or saving).</summary>
+    public event Action? Changed;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _floats.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _floats.Remove(key);
+        _strings.Remove(key);
+        _ints[key] = value;
+        MarkChanged();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Bitwise, so NaN and -0 count as values of their own.
+        if (_floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        _ints.Remove(key);
+        _strings.Remove(key);
+        _floats[key] = value;
+        MarkChanged();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (_strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings[key] = value;
+        MarkChanged();
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var removed = _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+        if (removed) MarkChanged();
+    }
+
+    public void DeleteAll()
+    {
+        if (_ints.Count == 0 && _floats.Count == 0 && _strings.Count == 0) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Writes the whole store now. Returns false when the write failed (logged; the store
+    /// stays dirty and the old file stays intact).
+    /// </summary>
+    public bool Save()
+    {
+        var version = _version;
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            _savedVersion = version;
+            _failedVersion = -1;
+            return true;
+        }
+        catch (Exception e)
+        {
+            _failedVersion = version;
+            Log.ErrorOnce("KeyValueStore.Save:" + FilePath, $"[KeyValueStore]: Save() cannot write {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes when something changed since the last write; called at the end of every frame.
+    /// After a failed write it waits for the next change (or an explicit <see cref="Save"/>)
+    /// instead of hitting a failing disk every frame.
+    /// </summary>
+    public bool FlushIfChanged()
+    {
+        if (_version == _savedVersion || _version == _failedVersion) return false;
+        return Save();
+    }
+
+    private void MarkChanged()
+    {
+        _version++;
+        Changed?.Invoke();
+    }
+
+    internal byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        {
+            writer.WriteStartObject();
+
+            writer.WriteStartObject(IntsSection);
+            foreach (var key in SortedKeys(_ints.Keys)) writer.WriteNumber(key, _ints[key]);
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(FloatsSection);
+            foreach (var key in SortedKeys(_floats.Keys))
+            {
+                var value = _floats[key];
+                // JSON has no literal for these; they are kept as text.
+                if (float.IsFinite(value)) writer.WriteNumber(key, value);
+                else writer.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+            }
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(StringsSection);
+            foreach (var key in SortedKeys(_strings.Keys)) writer.WriteString(key, _strings[key]);
+            writer.WriteEndObject();
+
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    // A fixed order keeps the file stable from one save to the next.
+    private static string[] SortedKeys(Dictionary<string, int>.KeyCollection keys) => Sorted(keys);
+    private static string[] SortedKeys(Dictionary<string, float>.KeyCollection keys) => Sorted(keys);
+    private static string[] SortedKeys(Dictionary<string, string>.KeyCollection keys) => Sorted(keys);
+
+    private static string[] Sorted(ICollection<string> keys)
+    {
+        var array = new string[keys.Count];
+        keys.CopyTo(array, 0);
+        Array.Sort(array, StringComparer.Ordinal);
+        return array;
+    }
+
+    private void Load()
+    {
+        var status = AtomicFile.TryReadCore(FilePath, out var bytes, out var error);
+        if (status == FileReadStatus.Absent) return;
+        if (status == FileReadStatus.Read && TryParse(bytes, out error)) return;
+
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        Log.ErrorOnce("KeyValueStore.Load:" + FilePath,
+            $"[KeyValueStore]: Load() cannot use {FilePath}, starting empty: {error}");
+    }
+
+    private bool TryParse(byte[] bytes, out string error)
+    {
+        error = "";
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is not an object";
+                return false;
+            }
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    error = $"\"{section.Name}\" is not an object";
+                    return false;
+                }
+                switch (section.Name)
+                {
+                    case IntsSection:
+                        foreach (var entry in section.Value.EnumerateObject())
+                        {
+                            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var i))
+                            {
+                                error = $"int \"{entry.Name}\" has no 32-bit integer value";
+                                return false;
+                            }
+                            _floats.Remove(entry.Name);
+                            _strings.Remove(entry.Name);
+                            _ints[entry.Name] = i;
+                        }
+                        break;
+                    case FloatsSection:
+                        foreach (var entry in section.Value.EnumerateObject())
+                        {
+                            if (!TryReadFloat(entry.Value, out var f))
+                            {
+                                error = $"float \"{entry.Name}\" has no float value";
+                                return false;
+                            }
+                            _ints.Remove(entry.Name);
+                            _strings.Remove(entry.Name);
+                            _floats[entry.Name] = f;
+                        }
+                        break;
+                    case StringsSection:
+                        foreach (var entry in section.Value.EnumerateObject())
+                        {
+                            if (entry.Value.ValueKind != JsonValueKind.String)
+                            {
+                                error = $"string \"{entry.Name}\" has no text value";
+                                return false;
+                            }
+                            _ints.Remove(entry.Name);
+                            _floats.Remove(entry.Name);
+                            _strings[entry.Name] = entry.Value.GetString()!;
+                        }
+                        break;
+                    // Other sections are ignored rather than failing the whole file (and not written back).
+                }
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        if (element.ValueKind == JsonValueKind.Number)
+            return element.TryGetSingle(out value) && float.IsFinite(value);
+        value = 0f;
+        if (element.ValueKind != JsonValueKind.String) return false;
+        switch (element.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+}
