@@ -1,0 +1,7 @@
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+public class ValuesManager : Behaviour
+{
+}
