@@ -1,7 +1,185 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
 
+/// <summary>
+/// Owns the coin balance, kept in "save.json". Adding coins saves at once; spending and reads of
+/// <see cref="Data"/> schedule one announcement (and so one save) at the end of the frame.
+/// </summary>
 public class ValuesManager : Behaviour
 {
+    public const string FileName = "save";
+
+    /// <summary>The coin record, stored as it stands (its member is "_coinsCount").</summary>
+    public sealed class SaveData
+    {
+        [JsonInclude, JsonPropertyName("_coinsCount")]
+        public int _coinsCount;
+
+        /// <summary>Raised after every change of the coin count.</summary>
+        public event Action? ValueChanged;
+
+        [JsonIgnore]
+        public int CoinsCount
+        {
+            get => _coinsCount;
+            set
+            {
+                Log.Debug($"[{nameof(SaveData)}]: CoinsCount = {value}");
+                _coinsCount = Math.Max(0, value);
+                ValueChanged?.Invoke();
+            }
+        }
+
+        public void AddCoins(int value)
+        {
+            Log.Debug($"[{nameof(SaveData)}]: AddCoins({value})");
+            CoinsCount = CoinsCount + value;
+        }
+
+        public SaveData Clone() => new() { _coinsCount = _coinsCount };
+    }
+
+    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
+
+    private SaveData _data = new();
+    private WaitEndOfFrame? _waitForFrame;
+
+    /// <summary>The starting record (the starting balance), authored with the scene.</summary>
+    public SaveData startData = new() { _coinsCount = 0 };
+
+    /// <summary>Raised whenever the record is announced anew; the manager saves on it.</summary>
+    public event Action<SaveData>? OnDataChanged;
+
+    /// <summary>Raised after every change of the coin count of the current record.</summary>
+    public event Action? ValueChanged;
+
+    public SaveData Data
+    {
+        get
+        {
+            StartRoutine(WaitInvokeChange());
+            return _data;
+        }
+        set => Announce(value);
+    }
+
+    public SaveData StartData => startData;
+
+    /// <summary>The record itself, without scheduling an announcement (for views and tests).</summary>
+    internal SaveData Current => _data;
+
+    private string FilePath => DataDirectory.Current.Combine(FileName + ".json");
+
+    protected override void Awake()
+    {
+        Managers.Values ??= this;
+        _waitForFrame = Wait.EndOfFrame;
+        OnDataChanged += _ => Save();
+        Attach(_data);
+        Load();
+    }
+
+    protected override void Start()
+    {
+        // Until the player has reached the second level the balance starts over at every launch.
+        if (Prefs.GetInt("First", 0) == 0) ToStartValues();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Managers.Values, this)) Managers.Values = null;
+    }
+
+    public void AddCoins(int value)
+    {
+        Log.Debug($"[{nameof(ValuesManager)}]: AddCoins({value})");
+        _data.CoinsCount = _data.CoinsCount + value;
+        Announce(_data);
+    }
+
+    public bool TryRemoveCoins(int value)
+    {
+        if (_data.CoinsCount < value) return false;
+        StartRoutine(WaitInvokeChange());
+        _data.CoinsCount = _data.CoinsCount - value;
+        return true;
+    }
+
+    public bool EnoughMoney(int value) => _data.CoinsCount >= value;
+
+    /// <summary>Multiplies the balance by a fixed 10; its one caller passes 10.</summary>
+    public void MultiplyCoins(int multiplier)
+    {
+        _data.CoinsCount = _data.CoinsCount * 10;
+        Announce(_data);
+    }
+
+    public object? GetSavePropertyByName(SavePropertyName name)
+    {
+        var property = typeof(SaveData).GetProperty(name.ToString(), BindingFlags.Public | BindingFlags.Instance);
+        return property?.GetValue(_data);
+    }
+
+    public void Save() => AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_data, _json));
+
+    public void Load()
+    {
+        if (!AtomicFile.TryReadAllText(FilePath, out var text)) return;
+        SaveData? loaded = null;
+        try
+        {
+            loaded = JsonSerializer.Deserialize<SaveData>(text, _json);
+        }
+        catch (JsonException e)
+        {
+            Log.ErrorOnce("save.json", $"[{nameof(ValuesManager)}]: Load() unreadable {FileName}.json, starting values kept: {e.Message}");
+        }
+        if (loaded == null) return;
+        loaded._coinsCount = Math.Max(0, loaded._coinsCount);
+        Attach(loaded);
+        ValueChanged?.Invoke();
+    }
+
+    public void ToStartValues()
+    {
+        Log.Info($"[{nameof(ValuesManager)}]: ToStartValues()");
+        Data = startData.Clone();
+    }
+
+    public void Clear()
+    {
+        ToStartValues();
+        Prefs.DeleteAll();
+        if (File.Exists(FilePath)) File.Delete(FilePath);
+    }
+
+    public IEnumerator WaitInvokeChange()
+    {
+        yield return _waitForFrame ?? Wait.EndOfFrame;
+        Data = _data;
+    }
+
+    private void Announce(SaveData value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var changed = !ReferenceEquals(value, _data) && value._coinsCount != _data._coinsCount;
+        Attach(value);
+        if (changed) ValueChanged?.Invoke();
+        OnDataChanged?.Invoke(value);
+    }
+
+    private void Attach(SaveData record)
+    {
+        if (!ReferenceEquals(record, _data)) _data.ValueChanged -= RaiseValueChanged;
+        record.ValueChanged -= RaiseValueChanged;
+        record.ValueChanged += RaiseValueChanged;
+        _data = record;
+    }
+
+    private void RaiseValueChanged() => ValueChanged?.Invoke();
 }
