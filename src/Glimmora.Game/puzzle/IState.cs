@@ -1,0 +1,8 @@
+namespace Glimmora.Game;
+
+public interface IState
+{
+    void OnEnter();
+    void OnExit();
+    void OnTick();
+}
