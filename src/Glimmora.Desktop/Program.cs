@@ -1,1 +1,69 @@
-return 0;
+using System.CommandLine;
+using System.Globalization;
+using Glimmora.Desktop;
+
+var dataDir = new Option<string?>("--data-dir")
+{
+    Description = "Folder for everything the game writes (default: $GLIMMORA_DATA_DIR, else the per-user data folder)",
+    HelpName = "DIR",
+};
+var frames = new Option<long>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window and quit", HelpName = "FILE" };
+var after = new Option<double>("--after")
+{
+    Description = "Seconds after start at which --screenshot is taken",
+    HelpName = "SECONDS",
+    DefaultValueFactory = _ => 1.0,
+};
+var dumpTree = new Option<string?>("--dump-tree") { Description = "Write the live node tree as JSON at exit", HelpName = "FILE" };
+var script = new Option<string?>("--script") { Description = "Play an input script, one command a line", HelpName = "FILE" };
+var window = new Option<string>("--window-size")
+{
+    Description = "Window size in pixels, WIDTHxHEIGHT",
+    HelpName = "WxH",
+    DefaultValueFactory = _ => "540x960",
+};
+
+frames.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<long>() < 0) r.AddError("--frames cannot be negative");
+});
+after.Validators.Add(r =>
+{
+    var v = r.GetValueOrDefault<double>();
+    if (v < 0 || !double.IsFinite(v)) r.AddError("--after must be a number of seconds, 0 or more");
+});
+window.Validators.Add(r =>
+{
+    if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError("--window-size must look like 540x960 (each side 100 to 8192)");
+});
+
+var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window };
+root.SetAction(parse =>
+{
+    TryParseSize(parse.GetValue(window), out var w, out var h);
+    return DesktopApp.Run(new DesktopOptions
+    {
+        DataDir = parse.GetValue(dataDir),
+        Frames = parse.GetValue(frames),
+        Screenshot = parse.GetValue(screenshot),
+        After = parse.GetValue(after),
+        DumpTree = parse.GetValue(dumpTree),
+        Script = parse.GetValue(script),
+        WindowWidth = w,
+        WindowHeight = h,
+    });
+});
+return root.Parse(args).Invoke();
+
+static bool TryParseSize(string? text, out int width, out int height)
+{
+    width = 540;
+    height = 960;
+    if (string.IsNullOrWhiteSpace(text)) return false;
+    var parts = text.ToLowerInvariant().Split('x');
+    return parts.Length == 2
+           && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+           && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+           && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+}

@@ -80,9 +80,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         RL.ClearBackground(ToRl(LetterboxColor));
         var box = Letterbox.For(windowWidth, windowHeight).Destination;
+        // The canvas's alpha channel holds blended coverage, not transparency: copy it without
+        // blending, or see-through shapes would darken against the bars' colour.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips them.
         RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void ReleasePendingTextures()

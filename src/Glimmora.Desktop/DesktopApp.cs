@@ -1,0 +1,121 @@
+using Glimmora.Engine;
+using Glimmora.Game;
+using Glimmora.Raylib;
+
+namespace Glimmora.Desktop;
+
+/// <summary>
+/// One run of the desktop game: data directory, logging and the key-value store first, then the
+/// window, the scenes and the frame loop, with the command line's screenshot, script and tree dump.
+/// </summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        DataDirectory data;
+        try
+        {
+            data = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Glimmora: cannot use the data directory: {e.Message}");
+            return ExitCodes.StartFailed;
+        }
+        DataDirectory.Current = data;
+        Application.PersistentDataPath = data.Path;
+        Log.Configure(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Log.Error($"[DesktopApp]: unhandled {e.ExceptionObject.GetType().Name}", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject.ToString()));
+        Log.Info($"[DesktopApp]: Run() data directory {data.Path}");
+
+        try
+        {
+            return RunWindow(options, data);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[DesktopApp]: Run() failed: {e.Message}", e);
+            return ExitCodes.StartFailed;
+        }
+        finally
+        {
+            Log.Shutdown();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, DataDirectory data)
+    {
+        InputScript? script = null;
+        if (!string.IsNullOrEmpty(options.Script))
+        {
+            try
+            {
+                script = InputScript.Load(options.Script);
+            }
+            catch (ScriptException e)
+            {
+                Log.Error($"[DesktopApp]: script not run: {e.Message}");
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.ScriptFailed;
+            }
+        }
+
+        var fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        Font.Default = new Font("Nunito SemiBold", Path.Combine(fonts, "Nunito-SemiBold.ttf"), 96);
+        Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fonts, "Nunito-ExtraBold.ttf"), 128);
+
+        using var host = new RaylibHost(new RaylibHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        var loop = host.Loop;
+        var store = KeyValueStore.Open(data);
+        Prefs.Attach(loop, store);
+
+        loop.Scenes.AddBuildScene(StartScreenBuilder.Definition);
+        loop.Scenes.LoadSceneNow(0);
+
+        var exitCode = ExitCodes.Ok;
+        var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host)) : null;
+        var scriptReported = false;
+        var screenshotAsked = false;
+        var startTime = double.NaN;
+
+        host.BeforeFrame += () =>
+        {
+            var now = loop.RealClock.Seconds;
+            if (double.IsNaN(startTime)) startTime = now;
+            if (options.Screenshot != null && !screenshotAsked && now - startTime >= options.After)
+            {
+                screenshotAsked = true;
+                host.RequestScreenshot(options.Screenshot, (ok, error) =>
+                {
+                    if (!ok)
+                    {
+                        Console.Error.WriteLine($"Glimmora: screenshot failed: {error}");
+                        exitCode = ExitCodes.ScreenshotFailed;
+                    }
+                    loop.RequestQuit();
+                });
+            }
+            if (runner == null) return;
+            runner.BeforeFrame();
+            if (runner.Failed && !scriptReported)
+            {
+                scriptReported = true;
+                Console.Error.WriteLine(runner.Error);
+                exitCode = ExitCodes.ScriptFailed;
+                loop.RequestQuit();
+            }
+        };
+
+        host.Run(options.Frames);
+
+        if (!string.IsNullOrEmpty(options.DumpTree) && !ScriptRunner.TryWriteTree(loop, options.DumpTree, out var treeError))
+        {
+            Console.Error.WriteLine($"Glimmora: {treeError}");
+            if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.StartFailed;
+        }
+        store.Save();
+        Log.Info($"[DesktopApp]: Run() ended after {host.Frames} frames, exit code {exitCode}");
+        return exitCode;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Glimmora.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public long Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public double After { get; init; } = 1.0;
+    public string? DumpTree { get; init; }
+    public string? Script { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+}

@@ -1,0 +1,15 @@
+namespace Glimmora.Desktop;
+
+/// <summary>The commands an input script can give.</summary>
+public enum ScriptCommandKind
+{
+    Wait,
+    Tap,
+    TapNode,
+    TapText,
+    Key,
+    Type,
+    Screenshot,
+    DumpTree,
+    Quit,
+}
