@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Text.Json;
+using Glimmora.Desktop;
+using Glimmora.Engine;
+using Glimmora.Game;
+
+namespace Glimmora.Desktop.Tests;
+
+public class ScriptRunnerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("glimmora-script-").FullName;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private sealed class Counter : Behaviour, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData e) => Clicks++;
+    }
+
+    private sealed class KeyRecorder : Behaviour
+    {
+        public readonly List<Key> Keys = new();
+        public string Typed = "";
+        protected override void Update()
+        {
+            foreach (var k in new[] { Key.Escape, Key.A, Key.Backspace })
+                if (Loop!.Input.GetKeyDown(k)) Keys.Add(k);
+            Typed += Loop!.Input.TypedText;
+        }
+    }
+
+    /// <summary>Two buttons side by side, the right one labelled "Go", and a hidden one named like the left.</summary>
+    private (Counter Left, Counter Right, KeyRecorder Keys) BuildButtons()
+    {
+        Counter left = null!, right = null!;
+        KeyRecorder keys = null!;
+        _host.Loop.Scenes.AddBuildScene(new SceneDefinition("Buttons", scene =>
+        {
+            var root = scene.CreateRoot("Root");
+            root.Stretch();
+            keys = root.AddBehaviour<KeyRecorder>();
+            Node Button(string name, float x)
+            {
+                var n = root.AddChild(new Node(name)).Place(Vector2.Zero, new Vector2(x, 500), new Vector2(300, 200));
+                n.AddBehaviour<Panel>();
+                return n;
+            }
+            var hidden = Button("Left", 700);
+            hidden.AddBehaviour<Counter>();
+            hidden.SetActive(false);
+            left = Button("Left", 200).AddBehaviour<Counter>();
+            var r = Button("Right", 700);
+            right = r.AddBehaviour<Counter>();
+            r.AddChild(new Node("Label")).Stretch().AddBehaviour<Text>().Value = "Go";
+        }));
+        _host.Loop.Scenes.LoadSceneNow(0);
+        _host.RunFrames(2);
+        return (left, right, keys);
+    }
+
+    private ScriptRunner Run(string text, out bool finished)
+    {
+        var runner = new ScriptRunner(InputScript.Parse("t.script", text), new HeadlessScriptTarget(_host));
+        finished = new HeadlessScriptTarget(_host).Run(runner, 2000);
+        return runner;
+    }
+
+    [Fact]
+    public void Taps_by_name_text_and_point_reach_the_right_nodes()
+    {
+        var (left, right, _) = BuildButtons();
+
+        var runner = Run("tap-node Left\ntap-text Go\ntap-text Go\ntap 200 500\ntap 5 5", out var finished);
+
+        Assert.True(finished);
+        Assert.False(runner.Failed, runner.Error);
+        Assert.Equal(2, left.Clicks); // by name (the active one, not the hidden twin) and by point
+        Assert.Equal(2, right.Clicks);
+    }
+
+    [Theory]
+    [InlineData("tap-node Nowhere", "t.script:2: no active node is named 'Nowhere'")]
+    [InlineData("tap-text Stop", "t.script:2: no active node shows the text 'Stop'")]
+    [InlineData("dump-tree /proc/no/such/dir/tree.json", "t.script:2: cannot write the tree")]
+    public void A_failing_command_stops_the_script_with_file_and_line(string failing, string message)
+    {
+        var (left, _, _) = BuildButtons();
+
+        var runner = Run($"wait 0.1\n{failing}\ntap-node Left", out var finished);
+
+        Assert.True(finished);
+        Assert.True(runner.Failed);
+        Assert.StartsWith(message, runner.Error);
+        Assert.Equal(0, left.Clicks);
+    }
+
+    [Fact]
+    public void Wait_holds_the_script_on_the_real_clock_and_quit_ends_the_run()
+    {
+        var (left, _, _) = BuildButtons();
+        var runner = new ScriptRunner(InputScript.Parse("t.script", "wait 0.5\ntap-node Left\nquit\ntap-node Left"), new HeadlessScriptTarget(_host));
+        var start = _host.RealClock.Seconds;
+
+        while (left.Clicks == 0 && _host.RealClock.Seconds - start < 2)
+        {
+            runner.BeforeFrame();
+            _host.Frame();
+        }
+        Assert.InRange(_host.RealClock.Seconds - start, 0.5, 0.55);
+
+        Assert.True(new HeadlessScriptTarget(_host).Run(runner, 10));
+        Assert.True(_host.Loop.IsQuitting);
+        Assert.Equal(1, left.Clicks);
+    }
+
+    [Fact]
+    public void Keys_and_typed_text_arrive_in_frames_of_their_own()
+    {
+        var (_, _, keys) = BuildButtons();
+
+        Run("key Escape\nkey a\ntype Şeker\nkey backspace", out _);
+
+        Assert.Equal(new[] { Key.Escape, Key.A, Key.Backspace }, keys.Keys);
+        Assert.Equal("Şeker", keys.Typed);
+    }
+
+    [Fact]
+    public void On_the_start_screen_play_and_the_sound_switch_respond_and_the_tree_shows_it()
+    {
+        Font.Bold = null;
+        _host.Loop.Scenes.AddBuildScene(StartScreenBuilder.Definition);
+        _host.Loop.Scenes.LoadSceneNow(0);
+        var tree = Path.Combine(_dir, "tree.json");
+
+        var runner = Run($"wait 0.3\ntap-text Play\ntap-node SoundToggle\nwait 0.5\ndump-tree {tree}\nquit", out _);
+
+        Assert.False(runner.Failed, runner.Error);
+        var screen = _host.Loop.Scenes.FindObjectOfType<StartScreen>()!;
+        Assert.Equal(1, screen.PlayTaps);
+        using var json = JsonDocument.Parse(File.ReadAllText(tree));
+        Assert.True(FindNode(json.RootElement, "PlayToast")!.Value.GetProperty("activeSelf").GetBoolean());
+        Assert.Equal("Off", FindNode(json.RootElement, "SoundState")!.Value.GetProperty("text").GetString());
+    }
+
+    internal static JsonElement? FindNode(JsonElement e, string name)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            if (e.TryGetProperty("name", out var n) && n.GetString() == name) return e;
+            foreach (var key in new[] { "roots", "children" })
+                if (e.TryGetProperty(key, out var list))
+                    foreach (var child in list.EnumerateArray())
+                        if (FindNode(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
