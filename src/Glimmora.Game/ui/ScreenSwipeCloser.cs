@@ -335,7 +335,5 @@ public sealed class ScreenSwipeCloser : Behaviour
 
     private void OnScreenHidden(GameScreen screen) => ResetToStartState();
 
-    private void PlayClickSound()
-    {
-    }
+    private static void PlayClickSound() => Managers.Audio?.PlayClick();
 }
