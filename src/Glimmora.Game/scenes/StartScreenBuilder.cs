@@ -54,10 +54,10 @@ public static class StartScreenBuilder
         BuildPlayButton(root, screen);
         BuildSoundRow(root);
 
-        var toast = Child(root, "PlayToast").Place(new Vector2(0.5f, 0), new Vector2(0, 1300), new Vector2(720, 120));
+        var toast = Child(root, "PlayToast").Place(new Vector2(0.5f, 0), new Vector2(0, 1318), new Vector2(720, 96));
         var toastPanel = toast.AddBehaviour<Panel>();
         toastPanel.Color = InkShadow.WithAlpha(0.92f);
-        toastPanel.CornerRadius = 60;
+        toastPanel.CornerRadius = 48;
         toastPanel.RaycastTarget = false;
         var toastText = Child(toast, "PlayToastText").Stretch(24, 0, 24, 0).AddBehaviour<Text>();
         toastText.Value = "New levels are on their way!";

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Glimmora.Desktop.Tests;
+
+/// <summary>Runs the built game executable, under Xvfb when there is no display.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+
+    /// <summary>Where tests keep their screenshots and dumps.</summary>
+    public static string ArtifactsDir
+    {
+        get
+        {
+            var dir = Path.Combine(AppContext.BaseDirectory, "TestResults", "screenshots");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] gameArgs)
+    {
+        var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glimmora.exe" : "Glimmora");
+        var game = File.Exists(appHost)
+            ? new List<string> { appHost }
+            : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
+        game.AddRange(gameArgs);
+        if (!HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
+
+        var psi = new ProcessStartInfo(game[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
+        // The data directory comes from the command line only.
+        psi.Environment.Remove("GLIMMORA_DATA_DIR");
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout}: {string.Join(' ', game)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

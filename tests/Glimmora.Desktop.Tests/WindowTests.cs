@@ -1,0 +1,138 @@
+using System.Text.Json;
+using Glimmora.Engine;
+
+namespace Glimmora.Desktop.Tests;
+
+/// <summary>The real executable in a real window: what it shows and how it answers scripted taps.</summary>
+public class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string _data = Directory.CreateTempSubdirectory("glimmora-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static (byte R, byte G, byte B) Pixel(ImageData img, int x, int y)
+    {
+        var i = (y * img.Width + x) * 4;
+        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
+    }
+
+    private static ImageData Decode(string path) => ImageCodec.Decode(File.ReadAllBytes(path));
+
+    [WindowFact]
+    public void The_window_shows_the_start_screen()
+    {
+        var shot = Path.Combine(GameProcess.ArtifactsDir, "start-screen.png");
+        File.Delete(shot);
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--screenshot", shot, "--after", "1.5");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
+        var img = Decode(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+
+        var colours = new HashSet<int>();
+        for (var i = 0; i < img.Pixels.Length; i += 4)
+            colours.Add(img.Pixels[i] << 16 | img.Pixels[i + 1] << 8 | img.Pixels[i + 2]);
+        Assert.True(colours.Count > 2000, $"only {colours.Count} colours: a blank or flat frame");
+
+        // The title band holds white letters with dark outlines; the sky beside it has neither.
+        int white = 0, ink = 0;
+        for (var y = 130; y < 200; y++)
+            for (var x = 100; x < 440; x++)
+            {
+                var (r, g, b) = Pixel(img, x, y);
+                if (r > 235 && g > 235 && b > 235) white++;
+                if (r < 110 && g < 80 && b > 110) ink++;
+            }
+        Assert.True(white > 2000 && ink > 800, $"title band: {white} white and {ink} ink pixels");
+        var sky = Pixel(img, 20, 260);
+        Assert.True(sky.B > 200 && sky.R < 170, $"sky colour {sky}");
+
+        // The Play button is green, the card white.
+        var play = Pixel(img, 140, 765);
+        Assert.True(play.G > 150 && play.G > play.R + 40 && play.G > play.B + 30, $"play button colour {play}");
+        var card = Pixel(img, 270, 320);
+        Assert.True(card.R > 235 && card.G > 230 && card.B > 235, $"card colour {card}");
+        // Log and prefs went to the data directory.
+        Assert.True(Directory.EnumerateFiles(Path.Combine(_data, "logs")).Any());
+    }
+
+    [WindowFact]
+    public void A_wide_window_letterboxes_the_portrait_canvas()
+    {
+        var shot = Path.Combine(GameProcess.ArtifactsDir, "letterbox-720x900.png");
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--window-size", "720x900", "--screenshot", shot, "--after", "0.5");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
+        var img = Decode(shot);
+        Assert.Equal((720, 900), (img.Width, img.Height));
+        // 1080x1920 scaled by 900/1920 is 506 wide, leaving bars of 107 on each side.
+        var bar = Pixel(img, 5, 450);
+        foreach (var (x, y) in new[] { (0, 0), (100, 450), (50, 899), (620, 10), (715, 450) })
+            Assert.Equal(bar, Pixel(img, x, y));
+        foreach (var x in new[] { 112, 360, 608 })
+            Assert.NotEqual(bar, Pixel(img, x, 40));
+    }
+
+    [WindowFact]
+    public void A_script_taps_play_and_dumps_the_tree()
+    {
+        var script = Path.Combine(_data, "play.script");
+        var inScript = Path.Combine(GameProcess.ArtifactsDir, "after-play.png");
+        var scriptTree = Path.Combine(GameProcess.ArtifactsDir, "after-play-tree.json");
+        var exitTree = Path.Combine(GameProcess.ArtifactsDir, "exit-tree.json");
+        File.WriteAllText(script, $"""
+            # let the title land, then press play
+            wait 1
+            tap-node PlayButton
+            wait 0.4
+            screenshot {inScript}
+            dump-tree {scriptTree}
+            quit
+            """);
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--script", script, "--dump-tree", exitTree);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
+        Assert.Equal((540, 960), (Decode(inScript).Width, Decode(inScript).Height));
+        foreach (var path in new[] { scriptTree, exitTree })
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal("Start", json.RootElement.GetProperty("scene").GetString());
+            var toast = ScriptRunnerTests.FindNode(json.RootElement, "PlayToast")!.Value;
+            Assert.True(toast.GetProperty("activeInHierarchy").GetBoolean());
+            var title = ScriptRunnerTests.FindNode(json.RootElement, "Title")!.Value;
+            Assert.Equal("Glimmora", title.GetProperty("text").GetString());
+            var rect = ScriptRunnerTests.FindNode(json.RootElement, "PlayButton")!.Value.GetProperty("rect");
+            Assert.InRange(rect.GetProperty("x").GetDouble() + rect.GetProperty("w").GetDouble() / 2, 539, 541);
+            Assert.InRange(rect.GetProperty("w").GetDouble(), 620, 620 * 1.07);
+        }
+        Assert.Contains("[StartScreen]: OnPlay() tap 1", run.Output);
+    }
+
+    [WindowFact]
+    public void A_script_that_names_a_missing_node_fails_with_its_line()
+    {
+        var script = Path.Combine(_data, "missing.script");
+        File.WriteAllText(script, "wait 0.2\n\ntap-node NoSuchNode\nquit\n");
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--script", script);
+
+        Assert.Equal(ExitCodes.ScriptFailed, run.ExitCode);
+        Assert.Contains($"{script}:3: no active node is named 'NoSuchNode'", run.Error);
+    }
+
+    [Fact]
+    public void An_unknown_command_fails_before_the_window_opens()
+    {
+        var script = Path.Combine(_data, "bad.script");
+        File.WriteAllText(script, "wait 1\nfly 3\n");
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--script", script);
+
+        Assert.Equal(ExitCodes.ScriptFailed, run.ExitCode);
+        Assert.Contains($"{script}:2: unknown command 'fly'", run.Error);
+    }
+}
