@@ -89,3 +89,26 @@ public sealed class CsvPhraseParserTests
     [InlineData("ёлка", "Ёлка")]
     public void UppercaseFirst(string? input, string expected) => Assert.Equal(expected, input.GetUppercaseFirst());
 }
+
+public sealed class ShippedTranslationTableTests
+{
+    [Fact]
+    public void EveryPhraseHasACleanTextInEveryLanguage()
+    {
+        var csv = CsvPhraseParser.LoadShippedTable();
+        Assert.NotNull(csv);
+        var package = new LocalizationPackage();
+        new CsvPhraseParser { _csv = csv, Package = package }.Import();
+
+        Assert.True(package.Phrases.Count >= 20);
+        foreach (var phrase in package.Phrases)
+        {
+            Assert.Equal(package.Languages.Count, phrase.Entries.Count);
+            foreach (var entry in phrase.Entries)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(entry.Text), $"{phrase.Name} has no {entry.Language} text");
+                Assert.Equal(entry.Text.Trim(), entry.Text);
+            }
+        }
+    }
+}
