@@ -178,11 +178,15 @@ public sealed class GameLoop : IDisposable
     private void CompleteDueDelays(double now)
     {
         if (_delays.Count == 0) return;
-        for (var i = 0; i < _delays.Count; i++)
+        // Continuations run inline and may add delays; those wait for a later frame, or a
+        // loop awaiting Delay(0) would never let this frame end.
+        var count = _delays.Count;
+        for (var i = 0; i < count; i++)
         {
             var (due, tcs) = _delays[i];
             if (due > now) continue;
             _delays.RemoveAt(i--);
+            count--;
             tcs.TrySetResult();
         }
     }

@@ -44,6 +44,28 @@ public sealed class MainLoopDelayTests
     }
 
     [Fact]
+    public void AZeroDelayAwaitedAgainAndAgainGivesUpTheFrameEachTime()
+    {
+        using var host = new HeadlessHost(frameSeconds: Step);
+        var resumedIn = new List<long>();
+
+        async Task Poll()
+        {
+            // A polling loop written as "wait a moment, look again" must not hold the frame.
+            for (var i = 0; i < 5; i++)
+            {
+                await MainLoop.Delay(0);
+                resumedIn.Add(Time.FrameCount);
+            }
+        }
+
+        MainLoop.Post(() => _ = Poll());
+        host.RunFrames(7);
+
+        Assert.Equal([2, 3, 4, 5, 6], resumedIn); // posted in step 5 of frame 1, after that frame's delays
+    }
+
+    [Fact]
     public void ContinuationsPostedFromAnotherThreadRunOnTheLoopThread()
     {
         using var host = new HeadlessHost();
