@@ -67,6 +67,8 @@ public static class DesktopApp
 
         using var host = new RaylibHost(new RaylibHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
         var loop = host.Loop;
+        // Without a sound device (as on CI) the silent backend keeps every audio rule running.
+        RaylibAudioBackend.Install(loop);
         var store = KeyValueStore.Open(data);
         Prefs.Attach(loop, store);
 

@@ -136,6 +136,7 @@ public class ScriptRunnerTests : IDisposable
         Font.Bold = null;
         _host.Loop.Scenes.AddBuildScene(StartScreenBuilder.Definition);
         _host.Loop.Scenes.LoadSceneNow(0);
+        var soundWasOn = _host.Loop.Scenes.FindObjectOfType<SoundChanger>()!.IsOn;
         var tree = Path.Combine(_dir, "tree.json");
 
         var runner = Run($"wait 0.3\ntap-text Play\ntap-node SoundToggle\nwait 0.5\ndump-tree {tree}\nquit", out _);
@@ -145,7 +146,35 @@ public class ScriptRunnerTests : IDisposable
         Assert.Equal(1, screen.PlayTaps);
         using var json = JsonDocument.Parse(File.ReadAllText(tree));
         Assert.True(FindNode(json.RootElement, "PlayToast")!.Value.GetProperty("activeSelf").GetBoolean());
-        Assert.Equal("Off", FindNode(json.RootElement, "SoundState")!.Value.GetProperty("text").GetString());
+        Assert.Equal(!soundWasOn, _host.Loop.Scenes.FindObjectOfType<SoundChanger>()!.IsOn);
+        Assert.Equal(soundWasOn ? "Off" : "On", FindNode(json.RootElement, "SoundState")!.Value.GetProperty("text").GetString());
+    }
+
+    [Theory]
+    [InlineData(900f, false)] // dragged well to the right: slides off and hides
+    [InlineData(380f, true)]  // a short drag: springs back
+    public void The_start_card_can_be_swiped_away_with_the_mouse(float releaseX, bool staysOpen)
+    {
+        Font.Bold = null;
+        _host.Loop.Scenes.AddBuildScene(StartScreenBuilder.Definition);
+        _host.Loop.Scenes.LoadSceneNow(0);
+        _host.RunSeconds(1); // the card slides in first
+        var card = _host.Loop.Scenes.FindNode("SwipeCard")!;
+        Assert.Equal(540, card.WorldCenter.X, 1);
+
+        var input = _host.Loop.Input;
+        input.QueuePointerDown(new Vector2(300, 900));
+        _host.RunSeconds(0.2);
+        for (var x = 300f; x <= releaseX; x += 40)
+        {
+            input.QueuePointerMove(new Vector2(x, 900));
+            _host.Frame();
+        }
+        input.QueuePointerUp(new Vector2(releaseX, 900));
+        _host.RunSeconds(1);
+
+        Assert.Equal(staysOpen, card.ActiveSelf);
+        if (staysOpen) Assert.Equal(540, card.WorldCenter.X, 1);
     }
 
     internal static JsonElement? FindNode(JsonElement e, string name)

@@ -5,17 +5,19 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// Brings the start screen to life: the title drops in, the play button breathes, bubbles
-/// drift, and tapping play starts the game (or says that it is coming when no game scene is built).
+/// drift, the sound label follows the switch, and tapping play starts the game (or says that
+/// it is coming when no game scene is built).
 /// </summary>
 public sealed class StartScreen : Behaviour
 {
     public Node? Title { get; set; }
-    public Node? PlayButton { get; set; }
-    public StartScreenClick? PlayClick { get; set; }
+    public GuiClickInvoker? PlayButton { get; set; }
+    public RectScalePulse? PlayPulse { get; set; }
     public Node? PlayToast { get; set; }
+    public GuiClickInvoker? SoundButton { get; set; }
+    public SoundChanger? Sound { get; set; }
+    public Text? SoundState { get; set; }
     public List<Node> Bubbles { get; } = new();
-    public float PulseScale { get; set; } = 1.06f;
-    public float PulseSeconds { get; set; } = 0.75f;
 
     /// <summary>Build index of the scene that Play opens.</summary>
     public int GameSceneIndex { get; set; } = 1;
@@ -24,13 +26,16 @@ public sealed class StartScreen : Behaviour
 
     protected override void Start()
     {
-        if (PlayButton == null || PlayClick == null)
+        if (PlayButton == null || Sound == null || SoundButton == null)
         {
-            Log.Error("[StartScreen]: Start() the play button is not set");
+            Log.Error("[StartScreen]: Start() the play button or the sound switch is not set");
             return;
         }
-        PlayClick.Clicked += OnPlay;
-        PlayButton.DoScale(PulseScale, PulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        PlayButton.onClick.AddListener(OnPlay);
+        PlayPulse?.StartPulse(int.MaxValue);
+        SoundButton.onClick.AddListener(Sound.InteractSound);
+        Sound.OnValueChanged += ShowSound;
+        ShowSound(Sound.IsOn);
         if (Title != null)
         {
             var home = Title.AnchoredPosition;
@@ -48,7 +53,15 @@ public sealed class StartScreen : Behaviour
 
     protected override void OnDestroy()
     {
-        if (PlayClick != null) PlayClick.Clicked -= OnPlay;
+        PlayButton?.onClick.RemoveListener(OnPlay);
+        if (Sound == null) return;
+        SoundButton?.onClick.RemoveListener(Sound.InteractSound);
+        Sound.OnValueChanged -= ShowSound;
+    }
+
+    private void ShowSound(bool on)
+    {
+        if (SoundState != null) SoundState.Value = on ? "On" : "Off";
     }
 
     private void OnPlay()

@@ -52,7 +52,7 @@ public static class StartScreenBuilder
 
         BuildCard(root);
         BuildPlayButton(root, screen);
-        BuildSoundRow(root);
+        BuildSoundRow(root, screen);
 
         var toast = Child(root, "PlayToast").Place(new Vector2(0.5f, 0), new Vector2(0, 1318), new Vector2(720, 96));
         var toastPanel = toast.AddBehaviour<Panel>();
@@ -103,7 +103,12 @@ public static class StartScreenBuilder
         panel.CornerRadius = 64;
         panel.ShadowColor = InkShadow.WithAlpha(0.28f);
         panel.ShadowOffset = new Vector2(0, 20);
-        card.AddBehaviour<StartScreenCardSwipe>();
+        // The card is a screen of its own that slides in and can be dragged off to the right.
+        card.AddBehaviour<GameScreen>();
+        var swipe = card.AddBehaviour<ScreenSwipeCloser>();
+        swipe.DurationMoveHelp = 0.6f;
+        swipe.EaseHelp = Ease.OutCubic;
+        swipe.PercentsToHide = 0.35f;
 
         var heading = Child(card, "CardTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(760, 80));
         var headingText = heading.AddBehaviour<Text>();
@@ -141,7 +146,7 @@ public static class StartScreenBuilder
 
         var hint = Child(card, "SwipeHint").Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(760, 56));
         var hintText = hint.AddBehaviour<Text>();
-        hintText.Value = "«  swipe the card away  »";
+        hintText.Value = "swipe the card away  »";
         hintText.FontSize = 36;
         hintText.Color = Color.Hex("#A79FCC");
     }
@@ -170,11 +175,15 @@ public static class StartScreenBuilder
         label.Color = Color.White;
         label.ShadowColor = Color.Hex("#0B6E35").WithAlpha(0.6f);
         label.ShadowOffset = new Vector2(0, 7);
-        screen.PlayButton = button;
-        screen.PlayClick = button.AddBehaviour<StartScreenClick>();
+        screen.PlayButton = button.AddBehaviour<GuiClickInvoker>();
+        var pulse = button.AddBehaviour<RectScalePulse>();
+        pulse.Min = 1f;
+        pulse.Max = 1.06f;
+        pulse.Speed = 0.09f;
+        screen.PlayPulse = pulse;
     }
 
-    private static void BuildSoundRow(Node root)
+    private static void BuildSoundRow(Node root, StartScreen screen)
     {
         var row = Child(root, "SoundRow").Place(new Vector2(0.5f, 0), new Vector2(0, 1740), new Vector2(560, 130));
         var rowPanel = row.AddBehaviour<Panel>();
@@ -192,30 +201,22 @@ public static class StartScreenBuilder
         labelText.ShadowColor = InkShadow.WithAlpha(0.35f);
         labelText.ShadowOffset = new Vector2(0, 4);
 
-        var toggle = Child(row, "SoundToggle").Place(new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(170, 90), new Vector2(1, 0.5f));
-        var track = toggle.AddBehaviour<Panel>();
-        track.CornerRadius = 45;
-        track.OutlineColor = Color.White.WithAlpha(0.85f);
-        track.OutlineThickness = 5;
-        var knob = Child(toggle, "Knob").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
-        var knobPanel = knob.AddBehaviour<Panel>();
-        knobPanel.Color = Color.White;
-        knobPanel.GradientBottom = Color.Hex("#EDE8FF");
-        knobPanel.CornerRadius = 36;
-        knobPanel.ShadowColor = InkShadow.WithAlpha(0.3f);
-        knobPanel.ShadowOffset = new Vector2(0, 5);
-        knobPanel.RaycastTarget = false;
-        var sw = toggle.AddBehaviour<StartScreenToggle>();
-        sw.Track = track;
-        sw.Knob = knob;
-        sw.KnobTravel = 40;
+        var sound = row.AddBehaviour<SoundChanger>();
+        var toggle = Child(row, "SoundToggle").Place(new Vector2(1, 0.5f), new Vector2(-50, 0), AnimatedToggle.DefaultSize, new Vector2(1, 0.5f));
+        var look = toggle.AddBehaviour<AnimatedToggle>();
+        look.ValueChanger = sound;
+        look.DurationAnim = 0.25f;
+        look.Ease = Ease.OutBack;
+        look.SpeedGreen = 12f;
+        screen.Sound = sound;
+        screen.SoundButton = toggle.AddBehaviour<GuiClickInvoker>();
 
         var state = Child(row, "SoundState").Place(new Vector2(1, 0.5f), new Vector2(-236, 0), new Vector2(110, 70), new Vector2(1, 0.5f));
         var stateText = state.AddBehaviour<Text>();
         stateText.FontSize = 44;
         stateText.HorizontalAlignment = HorizontalAlignment.Right;
         stateText.Color = Color.White.WithAlpha(0.9f);
-        sw.StateText = stateText;
+        screen.SoundState = stateText;
     }
 
     private static Node Child(Node parent, string name) => parent.AddChild(new Node(name));
