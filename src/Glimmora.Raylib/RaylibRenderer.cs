@@ -289,8 +289,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         PushTransform();
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(textureId);
         var tl = dest.Min;
         var br = dest.Max;
         var tr = new Vector2(br.X, tl.Y);
@@ -323,8 +322,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         PushTransform();
         Rlgl.CheckRenderBatchLimit(_outer.Count * 3);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(textureId);
         for (var i = 0; i + 1 < _outer.Count; i++)
         {
             TexVertex(centre, uv, dest, tint);
@@ -389,8 +387,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static void BeginShape(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        BeginTriangles(Rlgl.GetTextureIdDefault());
+    }
+
+    /// <summary>
+    /// rlBegin gives a draw of a new mode the default texture, and rlSetTexture can open a draw
+    /// that keeps the previous mode; setting the texture on both sides of Begin leaves a
+    /// triangles draw with our texture whatever the previous draw was (text draws quads).
+    /// </summary>
+    private static void BeginTriangles(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
     }
 
     private static void EndShape()
