@@ -61,11 +61,17 @@ public static class DesktopApp
             }
         }
 
-        var fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var fonts = Path.Combine(assets, "Fonts");
         Font.Default = new Font("Nunito SemiBold", Path.Combine(fonts, "Nunito-SemiBold.ttf"), 96);
         Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fonts, "Nunito-ExtraBold.ttf"), 128);
 
-        using var host = new RaylibHost(new RaylibHostOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            ExtraFontTexts = FontTexts.Collect(assets),
+        });
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
