@@ -40,19 +40,15 @@ public partial class AudioManager
             source.Play();
         }
 
-        private async void CoolDown()
+        private void CoolDown()
         {
             // without a running loop there is no clock to cool down on
             if (GameLoop.Current == null) return;
             CanPlay = false;
-            try
-            {
-                await MainLoop.Delay((int)Math.Round(_coolDown * 1000.0));
-            }
-            finally
-            {
-                CanPlay = true;
-            }
+            // Completed by the loop on its own thread; continuing inline keeps the cool-down
+            // independent of whatever context the caller played the sound from.
+            MainLoop.Delay((int)Math.Round(_coolDown * 1000.0)).ContinueWith(static (_, state) => ((AudioSound)state!).CanPlay = true,
+                this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 }
