@@ -7,7 +7,7 @@ var dataDir = new Option<string?>("--data-dir")
     Description = "Folder for everything the game writes (default: $GLIMMORA_DATA_DIR, else the per-user data folder)",
     HelpName = "DIR",
 };
-var frames = new Option<long>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+var frames = new Option<long>("--frames") { Description = "Quit after this many frames (0: run until the window closes)", HelpName = "N" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window and quit", HelpName = "FILE" };
 var after = new Option<double>("--after")
 {

@@ -24,14 +24,17 @@ public static class GameProcess
         }
     }
 
-    public static Result Run(TimeSpan timeout, params string[] gameArgs)
+    public static Result Run(TimeSpan timeout, params string[] gameArgs) => Run(timeout, withDisplay: true, gameArgs);
+
+    /// <summary>Runs the game; without a display it gets neither DISPLAY nor Xvfb.</summary>
+    public static Result Run(TimeSpan timeout, bool withDisplay, params string[] gameArgs)
     {
         var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glimmora.exe" : "Glimmora");
         var game = File.Exists(appHost)
             ? new List<string> { appHost }
             : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
         game.AddRange(gameArgs);
-        if (!HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
+        if (withDisplay && !HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
 
         var psi = new ProcessStartInfo(game[0])
         {
@@ -43,6 +46,11 @@ public static class GameProcess
         foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
         // The data directory comes from the command line only.
         psi.Environment.Remove("GLIMMORA_DATA_DIR");
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -125,6 +125,15 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_game_exits_with_an_error_instead_of_crashing()
+    {
+        var run = GameProcess.Run(Timeout, withDisplay: false, "--data-dir", _data, "--frames", "3");
+
+        Assert.Equal(ExitCodes.StartFailed, run.ExitCode);
+        Assert.Contains("no display", run.Error + run.Output);
+    }
+
+    [Fact]
     public void An_unknown_command_fails_before_the_window_opens()
     {
         var script = Path.Combine(_data, "bad.script");
