@@ -158,6 +158,30 @@ public class ValuesManager : Behaviour
         if (File.Exists(FilePath)) File.Delete(FilePath);
     }
 
+    /// <summary>Initialises a first launch once: starting balance, sound, music and vibration on.</summary>
+    public void CheckFirstLaunch()
+    {
+        if (SaveVariables.FirstLaunch.Int == 1) return;
+        Log.Info("First launch session");
+        ToStartValues();
+
+        var audio = Managers.Audio;
+        if (audio != null)
+        {
+            var sound = audio.GetTypedSourceByType(AudioManager.TypeSource.Sound);
+            if (sound != null) sound.IsVolumeOn = true;
+            var music = audio.GetTypedSourceByType(AudioManager.TypeSource.Music);
+            if (music != null) music.IsVolumeOn = true;
+        }
+        Managers.Vibration?.SetVibration(true);
+        Managers.Levels?.ShowInitialPointerHand();
+
+        SaveVariables.Volume.Int = 1;
+        SaveVariables.Music.Int = 1;
+        SaveVariables.FirstLaunch.Int = 1;
+        AnalyticsEvents.FirstLaunch();
+    }
+
     public IEnumerator WaitInvokeChange()
     {
         yield return _waitForFrame ?? Wait.EndOfFrame;

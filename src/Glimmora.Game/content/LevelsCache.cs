@@ -1,0 +1,520 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// Turns level numbers into ready levels and keeps a short queue of them ahead of the player.
+/// The first fifteen levels come with the game; later ones are stored under "levels" in the data
+/// directory once downloaded. The queue and the last queued number belong to the run, not to one
+/// cache object, so the start-up scene's fill is what the main scene takes from.
+/// </summary>
+public class LevelsCache : Behaviour
+{
+    private const int _inBuildLevelsCount = InBuildLevels.Count;
+    private const int _reservedLevelsCount = 15;
+    private const int _queueLenght = 3;
+    private const float _reloadTimeLimit = 40f;
+    private const float _forcedReloadTimeLimit = 6f;
+    private const int _textureSlices = 15;
+
+    public const string MainSceneName = "main";
+    public const string LevelsDirectoryName = "levels";
+    public const string DataFileName = "data.json";
+    public const string ImageFileFormat = "{0}.jpg";
+
+    private static Queue<LevelData> _levelsQueue = new();
+    private static int _lastAddedLevelNomber = -1;
+    private static bool _reloading;
+
+    private Texture? _texture;
+    private bool _isCheckingReserve;
+    private bool _isLoadingLevelData;
+    private readonly List<int> _downloadingLevels = new();
+    private bool _initialising;
+
+    static LevelsCache()
+    {
+        GameLoop.Resetting += () =>
+        {
+            _levelsQueue = new Queue<LevelData>();
+            _lastAddedLevelNomber = -1;
+            _reloading = false;
+            LevelCached = null;
+        };
+    }
+
+    /// <summary>A downloaded level's record file has been written (its number).</summary>
+    public static event Action<int>? LevelCached;
+
+    /// <summary>A level request failed with a connection error.</summary>
+    public event Action? ConnectionError;
+
+    /// <summary>A level request was answered.</summary>
+    public event Action? ConnectionSuccess;
+
+    /// <summary>The server has no level with that number.</summary>
+    public event Action<int>? ConnectionBadRequest;
+
+    /// <summary>The server answered a level request with a 400; turned into <see cref="ConnectionBadRequest"/> by a waiting load.</summary>
+    public event Action<int>? ConnectionBadRequestPrivate;
+
+    /// <summary>Progress made, as an increment; listeners add them up.</summary>
+    public event Action<float>? LoadingProgress;
+
+    public static int QueuedCount => _levelsQueue.Count;
+    public static int LastAddedLevelNomber => _lastAddedLevelNomber;
+    public static bool IsReloading => _reloading;
+    public bool IsInitialising => _initialising;
+    public bool IsLoadingLevelData => _isLoadingLevelData;
+    public bool IsCheckingReserve => _isCheckingReserve;
+    public Texture? LastTexture => _texture;
+
+    /// <summary>The names of the queued levels, front first (diagnostics and tests).</summary>
+    public static string[] QueuedNames()
+    {
+        var names = new string[_levelsQueue.Count];
+        var i = 0;
+        foreach (var level in _levelsQueue) names[i++] = level.Name;
+        return names;
+    }
+
+    private static int MaxLevelIndex => SaveVariables.MaxLevelIndex.Int;
+
+    private static string Number(int levelNomber) => levelNomber.ToString(CultureInfo.InvariantCulture);
+
+    private static string LevelDirectory(int levelNomber) =>
+        DataDirectory.Current.Combine(Path.Combine(LevelsDirectoryName, Number(levelNomber)));
+
+    private static string ImagePath(int levelNomber, int imageId) =>
+        Path.Combine(LevelDirectory(levelNomber), string.Format(CultureInfo.InvariantCulture, ImageFileFormat, imageId));
+
+    private string ActiveSceneName => Loop?.Scenes.ActiveScene?.Name ?? "";
+
+    protected override void OnLowMemory()
+    {
+        Log.Info("Low Memory");
+        CleanGarbage();
+    }
+
+    /// <summary>Full load: the current level and the two after it, each read anew from the highest level reached.</summary>
+    public IEnumerator Initialise(bool checkReserve)
+    {
+        _initialising = true;
+        for (var i = 0; i < _queueLenght; i++)
+            yield return LoadLevelData(MaxLevelIndex + i, checkReserve);
+        _initialising = false;
+    }
+
+    /// <summary>Takes the front of the queue (or null) and starts loading the level after the last one queued.</summary>
+    public LevelData? GetCurrentLevelData()
+    {
+        if (_levelsQueue == null)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: GetCurrentLevelData() ERROR: _levelsQueue == null; create new");
+            _levelsQueue = new Queue<LevelData>();
+        }
+        var level = _levelsQueue.Count > 0 ? _levelsQueue.Dequeue() : null;
+        // The last number added, used as an index, is the level after it.
+        var next = _lastAddedLevelNomber < 0 ? MaxLevelIndex + 1 : _lastAddedLevelNomber;
+        StartRoutine(LoadLevelData(next, true));
+        return level;
+    }
+
+    /// <summary>Builds the level numbered <paramref name="levelIndex"/> + 1 and appends it to the queue.</summary>
+    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve)
+    {
+        var number = levelIndex + 1;
+        if (ActiveSceneName == MainSceneName) yield return Wait.Seconds(2);
+
+        if (levelIndex < _inBuildLevelsCount)
+        {
+            yield return null;
+            if (levelIndex < 0)
+            {
+                Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) no level has a negative index");
+            }
+            else
+            {
+                var load = InBuildLevels.LoadAsync(levelIndex);
+                yield return load;
+                var level = load.IsCompletedSuccessfully ? load.Result : null;
+                if (level == null)
+                {
+                    Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) the level of the build cannot be read");
+                }
+                else
+                {
+                    level.Name = Number(number);
+                    if (QueueContains(level.Name)) LogDuplicate(levelIndex, number);
+                    _lastAddedLevelNomber = number;
+                    _levelsQueue.Enqueue(level);
+                    yield return null;
+                }
+            }
+        }
+        else
+        {
+            yield return LoadDownloadedLevel(levelIndex, number);
+        }
+
+        if (checkReserve) StartRoutine(CheckReserve(MaxLevelIndex));
+    }
+
+    private IEnumerator LoadDownloadedLevel(int levelIndex, int number)
+    {
+        Log.Debug($"[{nameof(LevelsCache)}]: LoadLevelData(levelIndex: {levelIndex}, checkReserve)");
+        if (!IsLevelPresent(number))
+        {
+            ConnectionBadRequestPrivate -= OnServerHasNoLevel;
+            ConnectionBadRequestPrivate += OnServerHasNoLevel;
+            yield return e_DownLoadLevel(number, null);
+            // A failed download leaves this load looking for the files until its routines are stopped.
+            while (!IsLevelPresent(number)) yield return Wait.Seconds(0.1);
+            ConnectionBadRequestPrivate -= OnServerHasNoLevel;
+        }
+
+        if (QueueContains(Number(number))) yield break;
+        while (_isLoadingLevelData) yield return null;
+        _isLoadingLevelData = true;
+
+        var record = GetLevelData(number);
+        Report(0.01f);
+        if (record == null)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) cachedData == null");
+            _isLoadingLevelData = false;
+            yield break;
+        }
+
+        var pictures = new Sprite?[LevelDataFactory.PicturesCount];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            yield return LoadTextureFromFile(number, i);
+            if (_texture != null) pictures[i] = new Sprite(_texture, null, _texture.Name);
+            Report(0.015f);
+        }
+        // Credits, picture records and the eight words, reported as the steps of the build.
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) Report(0.01f);
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) Report(0.015f);
+        for (var i = 0; i < 8; i++) Report(0.005f);
+        var level = LevelDataFactory.Create(record, pictures, Number(number));
+
+        _lastAddedLevelNomber = number;
+        Report(0.01f);
+        _levelsQueue.Enqueue(level);
+        yield return null;
+        _isLoadingLevelData = false;
+    }
+
+    private void OnServerHasNoLevel(int levelNomber) => ConnectionBadRequest?.Invoke(levelNomber);
+
+    public void DownLoadLevel(int levelIndex) => StartRoutine(e_DownLoadLevel(levelIndex + 1, null));
+
+    /// <summary>
+    /// Downloads one level. This build has no level download yet: a level beyond the build is
+    /// answered as the server answers for a level it does not have, so the game goes on with
+    /// what it holds.
+    /// </summary>
+    public IEnumerator e_DownLoadLevel(int levelNomber, object? sender)
+    {
+        if (_downloadingLevels.Contains(levelNomber))
+        {
+            while (_downloadingLevels.Contains(levelNomber)) yield return null;
+            yield break;
+        }
+        if (levelNomber < _inBuildLevelsCount + 1) yield break;
+        _downloadingLevels.Add(levelNomber);
+        Log.Warning($"[{nameof(LevelsCache)}]: e_DownLoadLevel(levelNomber: {levelNomber}), Sender: {sender} level downloads are not available in this build");
+        yield return null;
+        _downloadingLevels.Remove(levelNomber);
+        ConnectionBadRequestPrivate?.Invoke(levelNomber);
+    }
+
+    /// <summary>Stores a downloaded level's record beside its pictures; a readable record already there is kept.</summary>
+    public IEnumerator SaveToFile(LevelCompliedData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var number = record.numberLevel;
+        var path = Path.Combine(LevelDirectory(number), DataFileName);
+        Directory.CreateDirectory(LevelDirectory(number));
+        var text = JsonSerializer.Serialize(record);
+        if (!File.Exists(path) || !IsReadableRecord(path))
+        {
+            AtomicFile.WriteAllText(path, text + "\n");
+            yield return null;
+        }
+        Report(0.005f);
+        LevelCached?.Invoke(number);
+        yield return null;
+        CleanGarbage();
+    }
+
+    private static bool IsReadableRecord(string path)
+    {
+        try
+        {
+            var line = AtomicFile.ReadFirstLine(path);
+            return !string.IsNullOrWhiteSpace(line) && JsonSerializer.Deserialize<LevelCompliedData>(line) != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A downloaded level's record when its file and four pictures are there; otherwise null.</summary>
+    public LevelCompliedData? GetLevelData(int levelNomber)
+    {
+        try
+        {
+            var path = Path.Combine(LevelDirectory(levelNomber), DataFileName);
+            if (!File.Exists(path)) return null;
+            var line = AtomicFile.ReadFirstLine(path);
+            if (string.IsNullOrWhiteSpace(line)) throw new InvalidDataException("empty record file");
+            var record = JsonSerializer.Deserialize<LevelCompliedData>(line) ?? throw new InvalidDataException("null record");
+            if (record.images == null || record.images.Length < LevelDataFactory.PicturesCount)
+                throw new InvalidDataException("fewer than four pictures");
+            for (var i = 0; i < LevelDataFactory.PicturesCount; i++)
+            {
+                var stored = record.images[i]?.image;
+                if ((string.IsNullOrEmpty(stored) || !TextureExists(stored)) && !TextureExists(levelNomber, i))
+                {
+                    Log.Debug($"GetLevelData() Texture {i} Not Exists. return null");
+                    return null;
+                }
+            }
+            return record;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or ArgumentException)
+        {
+            Log.Debug($"[{nameof(LevelsCache)}]: GetLevelData(levelNomber: {levelNomber}) нет доступа к файлу: {e.Message}");
+            return null;
+        }
+    }
+
+    private bool IsLevelPresent(int levelNomber) => GetLevelData(levelNomber) != null;
+
+    /// <summary>Level numbers up to 15 are in the build; later ones count when they are stored on disk.</summary>
+    public bool LevelExists(int levelIndex) => levelIndex + 1 < _inBuildLevelsCount + 1 || IsLevelPresent(levelIndex + 1);
+
+    /// <summary>The queue holds more than two levels.</summary>
+    public bool QueueFilled() => _levelsQueue.Count > _queueLenght - 1;
+
+    public bool TextureExists(string path)
+    {
+        try
+        {
+            return File.Exists(path);
+        }
+        catch (Exception e)
+        {
+            Log.Debug($"[{nameof(LevelsCache)}]: TextureExists({path}) нет доступа к файлу: {e.Message}");
+            return false;
+        }
+    }
+
+    public bool TextureExists(int levelNomber, int imageId) => TextureExists(ImagePath(levelNomber, imageId));
+
+    /// <summary>Reads a picture in about fifteen slices, one per frame, into <see cref="LastTexture"/>.</summary>
+    public IEnumerator LoadTextureFromFile(string path)
+    {
+        _texture = new Texture(1, 1, new byte[4], "empty");
+        var sliceSize = 12288;
+        var buffer = new MemoryStream();
+        FileStream? stream = null;
+        while (stream == null)
+        {
+            yield return null;
+            try
+            {
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Debug($"[{nameof(LevelsCache)}]: LoadTextureFromFile(path: {path}) ERROR: {e.Message}");
+            }
+        }
+
+        sliceSize = (int)(stream.Length / _textureSlices);
+        var slice = new byte[Math.Max(1, sliceSize)];
+        while (true)
+        {
+            int read;
+            try
+            {
+                read = sliceSize == 0 ? 0 : stream.Read(slice, 0, sliceSize);
+            }
+            catch (IOException e)
+            {
+                Log.Debug($"[{nameof(LevelsCache)}]: LoadTextureFromFile(path: {path}) ERROR: {e.Message}");
+                read = 0;
+            }
+            if (read == 0) break;
+            buffer.Write(slice, 0, read);
+            yield return null;
+        }
+        stream.Dispose();
+        yield return null;
+
+        if (ImageCodec.TryDecode(buffer.ToArray(), out var image, out _))
+        {
+            _texture.Release();
+            _texture = new Texture(image!.Width, image.Height, image.Pixels, path);
+        }
+        else
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: LoadTextureFromFile() texture.LoadImage ERROR");
+        }
+        yield return null;
+    }
+
+    public IEnumerator LoadTextureFromFile(int levelNomber, int imageId)
+    {
+        yield return LoadTextureFromFile(ImagePath(levelNomber, imageId));
+    }
+
+    /// <summary>Deletes played levels' files and fetches up to three missing levels among the next fifteen.</summary>
+    public IEnumerator CheckReserve(int currentLevelIndex)
+    {
+        if (_isCheckingReserve)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: CheckReserve() уже идёт проверка. return");
+            yield break;
+        }
+        _isCheckingReserve = true;
+        yield return null;
+        yield return DeleteCompletedLevels(currentLevelIndex);
+
+        var downloads = 0;
+        for (var i = 0; i < _reservedLevelsCount; i++)
+        {
+            var n = currentLevelIndex + 1 + i;
+            if (n < _inBuildLevelsCount + 1 || downloads > 2 || IsLevelPresent(n)) continue;
+            yield return e_DownLoadLevel(n, null);
+            downloads++;
+        }
+        _isCheckingReserve = false;
+    }
+
+    public IEnumerator DeleteCompletedLevels(int currentLevelIndex)
+    {
+        for (var n = 0; n < currentLevelIndex; n++)
+        {
+            if (LevelExists(n)) DeleteLevel(n);
+            yield return null;
+        }
+        CleanGarbage();
+    }
+
+    public void DeleteLevel(int levelNomber)
+    {
+        try
+        {
+            var directory = LevelDirectory(levelNomber);
+            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: Невозможно удалить уровень {levelNomber}! {e.Message}");
+        }
+    }
+
+    /// <summary>Stops this object's loads and checks; later ones do not wait for them.</summary>
+    public void StopLoading()
+    {
+        StopAllRoutines();
+        _isLoadingLevelData = false;
+        _isCheckingReserve = false;
+    }
+
+    /// <summary>Deletes every downloaded level and empties the queue.</summary>
+    public void Clear()
+    {
+        StopLoading();
+        _downloadingLevels.Clear();
+        try
+        {
+            var directory = DataDirectory.Current.Combine(LevelsDirectoryName);
+            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: Clear() {e.Message}");
+        }
+        _lastAddedLevelNomber = -1;
+        EmptyQueue();
+    }
+
+    /// <summary>Empties the queue and runs a full load, cut off after 40 s (6 s when forced). Runs on the caller's object.</summary>
+    public IEnumerator ReloadQueue(bool forced)
+    {
+        var timer = 0f;
+        if (forced) _reloading = false;
+        if (_reloading)
+        {
+            while (timer < _reloadTimeLimit && _initialising)
+            {
+                yield return null;
+                timer += Time.DeltaTime;
+            }
+            _reloading = false;
+            yield break;
+        }
+
+        _reloading = true;
+        Log.Debug($"[{nameof(LevelsCache)}]: ReloadQueue() -->");
+        _downloadingLevels.Clear();
+        EmptyQueue();
+        _lastAddedLevelNomber = -1;
+        var initialise = StartRoutine(Initialise(false));
+        var limit = forced ? _forcedReloadTimeLimit : _reloadTimeLimit;
+        while (timer < limit && _initialising)
+        {
+            yield return null;
+            timer += Time.DeltaTime;
+        }
+        StopRoutine(initialise);
+        _initialising = false;
+        Log.Debug($"[{nameof(LevelsCache)}]: ReloadQueue() --x");
+        Report(1f);
+        _reloading = false;
+    }
+
+    public void CleanGarbage() => GC.Collect();
+
+    /// <summary>For tests and the download path: raise the connection notifications.</summary>
+    internal void RaiseConnectionError() => ConnectionError?.Invoke();
+    internal void RaiseConnectionSuccess() => ConnectionSuccess?.Invoke();
+    internal void RaiseConnectionBadRequest(int levelNomber) => ConnectionBadRequest?.Invoke(levelNomber);
+
+    private void Report(float increment) => LoadingProgress?.Invoke(increment);
+
+    private static bool QueueContains(string name)
+    {
+        foreach (var level in _levelsQueue)
+            if (level.Name == name) return true;
+        return false;
+    }
+
+    private static void LogDuplicate(int levelIndex, int number)
+    {
+        Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) levelsQueue.Contains {number}");
+        foreach (var level in _levelsQueue)
+            Log.Debug($"{level.Name}: {SafeWord(level)}");
+    }
+
+    private static string SafeWord(LevelData level)
+    {
+        return level.Word.GetValue(LocalizationPackage.Current.CurrentLanguage) ?? "";
+    }
+
+    // Queued levels were never shown, so their pictures can go with them.
+    private static void EmptyQueue()
+    {
+        foreach (var level in _levelsQueue) LevelDataFactory.Release(level);
+        _levelsQueue.Clear();
+    }
+}

@@ -1,0 +1,307 @@
+using System.Collections;
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// The player's place in the level sequence and the level waiting to be played. Takes levels
+/// from the cache's queue one at a time, refuses one that repeats the word just played, and
+/// falls back to a full reload of the queue behind the loading screen.
+/// </summary>
+public class LevelsManager : Behaviour
+{
+    public const string IsGameCompletedKey = "GameCompleted";
+    private const float _connectionScreenDelay = 2f;
+
+    private string[] _allLevels = [];
+    private LevelsCache? _levelsCache;
+    private int _currentLevelIndex;
+    private LevelData? _currentLevelData;
+    private bool _loadingCurrentData;
+    private bool _isCurrentlyLast;
+    private string _currentLevelWord = "";
+    private string _previousWord = "";
+    private bool _waitingConnectionScreen;
+    private Action<float>? _attachedProgress;
+
+    /// <summary>A new level has been accepted.</summary>
+    public event Action? LevelPrepared;
+
+    // The screens and savers below belong to other parts of the game; they connect here.
+
+    /// <summary>The loading screen should show (it stays on top of the others).</summary>
+    public event Action? LoadingScreenShowRequested;
+
+    /// <summary>The loading screen should hide, whether or not it is shown.</summary>
+    public event Action? LoadingScreenHideRequested;
+
+    /// <summary>The failed-load screen should show over the others.</summary>
+    public event Action? FailedLoadScreenRequested;
+
+    /// <summary>The board save should be cleared.</summary>
+    public event Action? BoardSaveClearRequested;
+
+    /// <summary>The progress gifts should follow the highest level reached (its index).</summary>
+    public event Action<int>? ProgressLevelIndexChanged;
+
+    /// <summary>The tutorial's first pointer hand should show.</summary>
+    public event Action? InitialPointerHandRequested;
+
+    /// <summary>The loading screen's progress listener, attached to the cache while that screen is shown.</summary>
+    public Action<float>? LoadingScreenProgress { get; set; }
+
+    public LevelsCache? LevelsCache
+    {
+        get => _levelsCache;
+        set => _levelsCache = value;
+    }
+
+    /// <summary>Authored level names; only the authored controls use them.</summary>
+    public string[] AllLevels
+    {
+        get => _allLevels;
+        set => _allLevels = value ?? [];
+    }
+
+    public static int MaxLevelIndex
+    {
+        get => SaveVariables.MaxLevelIndex.Int;
+        set => SaveVariables.MaxLevelIndex.Int = value;
+    }
+
+    public static bool IsGameCompleted
+    {
+        get => Prefs.GetInt(IsGameCompletedKey, 0) == 1;
+        set => Prefs.SetInt(IsGameCompletedKey, value ? 1 : 0);
+    }
+
+    /// <summary>Always within 0 … <see cref="MaxLevelIndex"/>, read from the store at each assignment.</summary>
+    public int CurrentLevelIndex
+    {
+        get => _currentLevelIndex;
+        set => _currentLevelIndex = Math.Max(0, Math.Min(value, MaxLevelIndex));
+    }
+
+    public LevelData? CurrentLevelData => _currentLevelData;
+    public string CurrentLevelWord => _currentLevelWord;
+    public bool IsCurrentlyLast => _isCurrentlyLast;
+    public bool IsLoadingCurrentData => _loadingCurrentData;
+    public bool IsWaitingConnectionScreen => _waitingConnectionScreen;
+    public int ReferencesCount => _allLevels.Length;
+
+    protected override void Awake()
+    {
+        Managers.Levels ??= this;
+        CurrentLevelIndex = MaxLevelIndex;
+        if (_levelsCache == null) _levelsCache = GetBehaviour<LevelsCache>() ?? Node.AddBehaviour<LevelsCache>();
+    }
+
+    protected override void Start()
+    {
+        if (_levelsCache != null) _levelsCache.ConnectionBadRequest += OnServerHasNoLevel;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_levelsCache != null)
+        {
+            _levelsCache.ConnectionBadRequest -= OnServerHasNoLevel;
+            _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
+        }
+        DetachLoadingProgress();
+        if (ReferenceEquals(Managers.Levels, this)) Managers.Levels = null;
+    }
+
+    public void LoadCurrentLevelData()
+    {
+        _loadingCurrentData = true;
+        Log.Info($"[{nameof(LevelsManager)}]: LoadCurrentLevelData()");
+        var cache = EnsureCache();
+        SetCurrentLevelData(cache.GetCurrentLevelData());
+    }
+
+    /// <summary>Hands the waiting level to the level start; the slot is empty afterwards.</summary>
+    public LevelData? GetLevelDataToStartLevel()
+    {
+        var level = _currentLevelData;
+        _currentLevelData = null;
+        return level;
+    }
+
+    /// <summary>The acceptance rule: a level whose word repeats the previous one is refused and the queue reloaded.</summary>
+    private void SetCurrentLevelData(LevelData? levelData)
+    {
+        LoadingScreenHideRequested?.Invoke();
+        var word = levelData?.Word.ToString();
+        if (levelData != null && word != _previousWord)
+        {
+            _loadingCurrentData = false;
+            DetachLoadingProgress();
+            Log.Info($"[{nameof(LevelsManager)}]: SetCurrentLevelData({word}) levelNomber: {levelData.Name}");
+            _currentLevelData = levelData;
+            _currentLevelWord = word!;
+            _previousWord = word!;
+            LevelPrepared?.Invoke();
+            return;
+        }
+
+        if (levelData == null) Log.Info($"[{nameof(LevelsManager)}]: SetCurrentLevelData() levelData == null");
+        else Log.Info($"[{nameof(LevelsManager)}]: SetCurrentLevelData() levelData.Word: [{word}] == _previousWord: [{_previousWord}]");
+        DetachLoadingProgress();
+        _currentLevelData = null;
+        _levelsCache?.StopLoading();
+        StartRoutine(InitLevelData());
+    }
+
+    /// <summary>Full reload of the queue behind the loading screen, then a new fetch.</summary>
+    public IEnumerator InitLevelData()
+    {
+        Log.Info($"[{nameof(LevelsManager)}]: InitLevelData()");
+        yield return Wait.Seconds(1);
+        var cache = EnsureCache();
+        cache.ConnectionError -= OnLevelLoadConnectionError;
+        cache.ConnectionError += OnLevelLoadConnectionError;
+        _loadingCurrentData = true;
+        Log.Debug($"[{nameof(LevelsManager)}]: LoadLevelData() isLoadingCurrentData: {_loadingCurrentData}");
+        StartRoutine(ShowLoadingScreen(1f));
+        cache = EnsureCache();
+        yield return cache.ReloadQueue(false);
+        yield return null;
+        cache.ConnectionError -= OnLevelLoadConnectionError;
+        _loadingCurrentData = false;
+        LoadCurrentLevelData();
+    }
+
+    /// <summary>Shows the loading screen after the delay unless the fetch has ended by then.</summary>
+    public IEnumerator ShowLoadingScreen(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (!_loadingCurrentData) yield break;
+        LoadingScreenShowRequested?.Invoke();
+        AttachLoadingProgress();
+    }
+
+    /// <summary>After a change of language: the same level is fetched again with its word in the new language.</summary>
+    public IEnumerator ReloadCurrentLevelData()
+    {
+        _previousWord = "";
+        _loadingCurrentData = true;
+        StartRoutine(ShowLoadingScreen(0.1f));
+        var cache = EnsureCache();
+        cache.StopLoading();
+        yield return cache.ReloadQueue(false);
+        yield return null;
+        LoadCurrentLevelData();
+    }
+
+    /// <summary>Starts the game over from level 1; downloaded files stay on disk.</summary>
+    public IEnumerator ResetLevel()
+    {
+        Log.Debug($"[{nameof(LevelsManager)}]: ResetLevel()");
+        BoardSaveClearRequested?.Invoke();
+        IsGameCompleted = false;
+        _isCurrentlyLast = false;
+        MaxLevelIndex = 0;
+        CurrentLevelIndex = 0;
+        _currentLevelData = null;
+        yield return InitLevelData();
+    }
+
+    /// <summary>After a won level; the correct-word handling may have marked the game completed first.</summary>
+    public void AddNewLevel()
+    {
+        MaxLevelIndex = MaxLevelIndex + 1;
+        CurrentLevelIndex = MaxLevelIndex;
+        ProgressLevelIndexChanged?.Invoke(MaxLevelIndex);
+        if (!IsGameCompleted) LoadCurrentLevelData();
+    }
+
+    public void ContinueWithNewLevels()
+    {
+        _currentLevelData = null;
+        IsGameCompleted = false;
+        _isCurrentlyLast = false;
+    }
+
+    public void OnServerHasNoLevel(int levelNomber)
+    {
+        Log.Debug($"[{nameof(LevelsManager)}]: OnServerHasNoLevel({levelNomber})");
+        _isCurrentlyLast = true;
+    }
+
+    public void OnLevelLoadConnectionError()
+    {
+        if (_levelsCache != null) _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
+        if (_waitingConnectionScreen) return;
+        _levelsCache?.StopLoading();
+        StartRoutine(WaitingConnectionScreen());
+    }
+
+    private IEnumerator WaitingConnectionScreen()
+    {
+        _waitingConnectionScreen = true;
+        yield return Wait.Seconds(_connectionScreenDelay);
+        FailedLoadScreenRequested?.Invoke();
+        _waitingConnectionScreen = false;
+    }
+
+    public void ShowInitialPointerHand() => InitialPointerHandRequested?.Invoke();
+
+    public void SetCurrentLevelIndex(int levelIndex) => CurrentLevelIndex = levelIndex;
+
+    public void SetToMaxLevel() => CurrentLevelIndex = MaxLevelIndex;
+
+    public void CompleteCurrentLevel()
+    {
+        if (CurrentLevelIndex >= MaxLevelIndex) AddNewLevel();
+        else CurrentLevelIndex = CurrentLevelIndex + 1;
+    }
+
+    public void SetToHandleSelectedLevel(int levelIndex)
+    {
+        BoardSaveClearRequested?.Invoke();
+        EnsureCache().Clear();
+        MaxLevelIndex = levelIndex;
+        CurrentLevelIndex = levelIndex;
+        _currentLevelData = null;
+        LoadCurrentLevelData();
+    }
+
+    public void SetToTopLevel() => SetToHandleSelectedLevel(570);
+
+    public void UnlockAllLevels() => MaxLevelIndex = _allLevels.Length - 1;
+
+    public void MixLevels()
+    {
+        var mixed = (string[])_allLevels.Clone();
+        for (var i = mixed.Length - 1; i > 0; i--)
+        {
+            var j = Rand.Range(0, i + 1);
+            (mixed[i], mixed[j]) = (mixed[j], mixed[i]);
+        }
+        _allLevels = mixed;
+    }
+
+    private LevelsCache EnsureCache()
+    {
+        if (_levelsCache != null && !_levelsCache.IsDestroyed) return _levelsCache;
+        _levelsCache = Loop?.Scenes.FindObjectOfType<LevelsCache>() ?? Node.AddBehaviour<LevelsCache>();
+        return _levelsCache;
+    }
+
+    private void AttachLoadingProgress()
+    {
+        DetachLoadingProgress();
+        var listener = LoadingScreenProgress;
+        if (listener == null || _levelsCache == null) return;
+        _levelsCache.LoadingProgress += listener;
+        _attachedProgress = listener;
+    }
+
+    private void DetachLoadingProgress()
+    {
+        if (_attachedProgress == null) return;
+        if (_levelsCache != null) _levelsCache.LoadingProgress -= _attachedProgress;
+        _attachedProgress = null;
+    }
+}
