@@ -15,20 +15,18 @@ public static class InBuildLevels
     private static string? _folder;
 
     /// <summary>The folder of the shipped levels; the output's Assets/Levels unless set (tests use fixtures).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string Folder
     {
         get => _folder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Levels");
         set => _folder = value;
     }
 
-    /// <summary>Reads and decodes a shipped level off the main thread; null (logged) when it is missing or broken.</summary>
-    public static Task<LevelData?> LoadAsync(int levelIndex)
-    {
-        var folder = Path.Combine(Folder, levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Task.Run(() => Load(folder, levelIndex));
-    }
+    /// <summary>The shipped level with that index; null (logged) when it is missing or broken.</summary>
+    public static LevelData? Load(int levelIndex) =>
+        Load(Path.Combine(Folder, levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)), levelIndex);
 
-    /// <summary>The level built from its folder; pictures are plain pixel data until the renderer uploads them.</summary>
+    /// <summary>The level built from its folder; its pictures are plain pixel data until the renderer uploads them.</summary>
     public static LevelData? Load(string folder, int levelIndex)
     {
         try

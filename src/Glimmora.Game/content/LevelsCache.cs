@@ -138,9 +138,9 @@ public class LevelsCache : Behaviour
             }
             else
             {
-                var load = InBuildLevels.LoadAsync(levelIndex);
-                yield return load;
-                var level = load.IsCompletedSuccessfully ? load.Result : null;
+                // Four small pictures decode within the frame; a background load would make the
+                // frame in which the level arrives depend on the machine's speed.
+                var level = InBuildLevels.Load(levelIndex);
                 if (level == null)
                 {
                     Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) the level of the build cannot be read");
