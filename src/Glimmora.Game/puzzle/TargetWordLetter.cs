@@ -1,0 +1,76 @@
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// The view of one slot: the letter, the letter it expects, and a background that cross-fades
+/// through a second layer whenever the slot's look changes.
+/// </summary>
+public sealed class TargetWordLetter : UiTextLetter
+{
+    private Panel? _backgroundView;
+    private Panel? _previewImage;
+    private RectScaleTweener? _textScaleTweener;
+    private TargetWordSettings _settings = new();
+
+    public Panel? BackgroundView { get => _backgroundView; set => _backgroundView = value; }
+    public Panel? PreviewImage { get => _previewImage; set => _previewImage = value; }
+    public RectScaleTweener? TextScaleTweener { get => _textScaleTweener; set => _textScaleTweener = value; }
+    public TargetWordSettings Settings => _settings;
+
+    public char TargetChar { get; private set; }
+
+    public bool IsCurrentCharRight => Current == TargetChar;
+
+    /// <summary>The background the slot is changing to (or shows); null before the first change.</summary>
+    public LetterBackground? ShownBackground { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _settings = TargetWordSettingsReader.Settings;
+        if (_backgroundView == null || _previewImage == null)
+            Log.Error($"[{this}]: Awake() background or preview layer missing; slot looks will not change");
+        if (_previewImage != null) _previewImage.Node.Alpha = 0f;
+    }
+
+    public override void SetChar(char c, bool silently)
+    {
+        base.SetChar(c, silently);
+        _textScaleTweener?.DoPlay();
+    }
+
+    public void SetTargetChar(char c) => TargetChar = c;
+
+    /// <summary>Cross-fades to a new background; the letter takes the new font when the fade is over.</summary>
+    public void SetBackground(LetterBackground? image, LetterFont? font)
+    {
+        ShownBackground = image;
+        var look = image ?? LetterBackground.Plain;
+        if (_backgroundView == null || _previewImage == null)
+        {
+            ApplyFont(font);
+            return;
+        }
+        var background = _backgroundView.Node;
+        var preview = _previewImage.Node;
+        // A change that overtakes an unfinished one starts from where that one stands.
+        background.DoKill();
+        preview.DoKill();
+        var d = Math.Max(0f, _settings.DurationChangeBackground);
+        look.ApplyTo(_previewImage);
+        background.DoAlpha(0f, d);
+        preview.DoAlpha(1f, d).OnComplete(() =>
+        {
+            preview.Alpha = 0f;
+            background.Alpha = 1f;
+            look.ApplyTo(_backgroundView);
+            ApplyFont(font);
+        });
+    }
+
+    private void ApplyFont(LetterFont? font)
+    {
+        if (font != null && CharView != null) font.ApplyTo(CharView);
+    }
+}
