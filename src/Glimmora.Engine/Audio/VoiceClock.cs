@@ -30,7 +30,4 @@ public struct VoiceClock
         Position = Length > 0 ? Position % Length : 0;
         return true;
     }
-
-    /// <summary>Back to the clip's start (a sound that the device looped by replaying it).</summary>
-    public void Restart() => Position = 0;
 }

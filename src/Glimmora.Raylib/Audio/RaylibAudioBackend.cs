@@ -9,6 +9,7 @@ namespace Glimmora.Raylib;
 /// aliases, so one effect can overlap itself; long clips and music are streamed, one stream per
 /// voice, fed every frame. Volumes come from the engine each frame (fades are ours). Clips the
 /// device cannot open still keep their timing, so game rules do not depend on a file decoding.
+/// Positions are kept on real time by the engine's clock, whatever the device does.
 /// Every call must come from the thread that created it (the main loop's).
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
@@ -186,8 +187,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public double GetTime(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return 0;
-        return v.Kind == Kind.Stream ? RL.GetMusicTimePlayed(v.Music) : v.Clock.Position;
+        // Our clock, not the device's: a null device drains streams faster than real time,
+        // and the game's timing (cross-fades) must not depend on the device.
+        return _voices.TryGetValue(voice, out var v) ? v.Clock.Position : 0;
     }
 
     public void Update(double deltaSeconds)
@@ -200,22 +202,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
             switch (v.Kind)
             {
                 case Kind.Stream:
-                    if (v.Clock.Paused) { alive = true; break; }
-                    RL.UpdateMusicStream(v.Music);
-                    v.Clock.Advance(deltaSeconds);
-                    // a stream that does not loop stops itself at its end
-                    alive = v.Clock.Loop || RL.IsMusicStreamPlaying(v.Music);
+                    if (!v.Clock.Paused) RL.UpdateMusicStream(v.Music);
+                    alive = v.Clock.Advance(deltaSeconds);
                     break;
                 case Kind.Sound:
-                    v.Clock.Advance(deltaSeconds);
-                    if (v.Clock.Paused || RL.IsSoundPlaying(v.Sound)) { alive = true; break; }
-                    if (v.Clock.Loop)
-                    {
-                        RL.PlaySound(v.Sound);
-                        v.Clock.Restart();
-                        alive = true;
-                    }
-                    else alive = false;
+                    var before = v.Clock.Position;
+                    alive = v.Clock.Advance(deltaSeconds);
+                    // raylib sounds do not loop: start it again each time the clock wraps
+                    if (alive && v.Clock.Loop && v.Clock.Position < before) RL.PlaySound(v.Sound);
                     break;
                 default:
                     alive = v.Clock.Advance(deltaSeconds);
