@@ -12,11 +12,15 @@ public sealed class TargetWordLetter : UiTextLetter
     private Panel? _previewImage;
     private RectScaleTweener? _textScaleTweener;
     private TargetWordSettings _settings = new();
+    private float _popScale = 1f;
 
     public Panel? BackgroundView { get => _backgroundView; set => _backgroundView = value; }
     public Panel? PreviewImage { get => _previewImage; set => _previewImage = value; }
     public RectScaleTweener? TextScaleTweener { get => _textScaleTweener; set => _textScaleTweener = value; }
     public TargetWordSettings Settings => _settings;
+
+    /// <summary>How far the slot swells for a moment when it takes a look other than empty (1: not at all).</summary>
+    public float PopScale { get => _popScale; set => _popScale = value; }
 
     public char TargetChar { get; private set; }
 
@@ -52,6 +56,7 @@ public sealed class TargetWordLetter : UiTextLetter
             ApplyFont(font);
             return;
         }
+        if (_popScale != 1f && !ReferenceEquals(image, _settings.Empty)) Pop();
         var background = _backgroundView.Node;
         var preview = _previewImage.Node;
         // A change that overtakes an unfinished one starts from where that one stands.
@@ -67,6 +72,15 @@ public sealed class TargetWordLetter : UiTextLetter
             look.ApplyTo(_backgroundView);
             ApplyFont(font);
         });
+    }
+
+    private void Pop()
+    {
+        var node = Node;
+        node.DoKill();
+        node.LocalScale = System.Numerics.Vector3.One;
+        node.DoScale(_popScale, 0.08f).SetEase(Ease.OutQuad)
+            .OnComplete(() => node.DoScale(1f, 0.14f).SetEase(Ease.InOutQuad));
     }
 
     private void ApplyFont(LetterFont? font)

@@ -54,6 +54,7 @@ public static class TargetWordViewFactory
             BackgroundView = backgroundPanel,
             PreviewImage = previewPanel,
             TextScaleTweener = pulse,
+            PopScale = 1.08f,
         });
         // After the view: the slot finds its view when it wakes.
         node.AddBehaviour<TargetWordLetterObject>();
