@@ -24,11 +24,6 @@ public class SoundChanger : BoolChanger
     {
         IsSoundOn = !IsSoundOn;
         Log.Debug($"[{nameof(SoundChanger)}]: InteractSound() {(IsSoundOn ? "on" : "off")}");
-        if (!IsSoundOn) ReportSoundTurnedOff();
-    }
-
-    private static void ReportSoundTurnedOff()
-    {
-        // ANALYTICS CALL SITE: "Sound Turned Off" goes through AnalyticsEvents.SoundTurnOff() once that facade exists.
+        if (!IsSoundOn) AnalyticsEvents.SoundTurnOff();
     }
 }

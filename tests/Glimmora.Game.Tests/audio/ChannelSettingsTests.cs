@@ -21,10 +21,33 @@ public sealed class ChannelSettingsTests
         Assert.Equal(music ?? 0, Prefs.GetInt("Music", -1));
     }
 
+    private sealed class RecordingAnalytics : IAnalyticsSdk
+    {
+        public readonly List<string> Events = new();
+        public void ReportEvent(string name) => Events.Add(name);
+        public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters) => Events.Add(name);
+    }
+
     [Fact]
-    public void TheSoundSwitchStoresVolumeAndTheChannelKeyAndNotifies()
+    public void TheSoundSwitchStoresVolumeAndTheChannelKeyNotifiesAndReportsOnlyTurningOff()
     {
         using var f = new AudioFixture(AudioFixture.Clips(1, 60), () => Prefs.SetInt("Volume", 1));
+        var analytics = new RecordingAnalytics();
+        var previous = AnalyticsSdk.Instance;
+        AnalyticsSdk.Instance = analytics;
+        try
+        {
+            SwitchTwice(f);
+        }
+        finally
+        {
+            AnalyticsSdk.Instance = previous;
+        }
+        Assert.Equal(new[] { "Sound Turned Off" }, analytics.Events);
+    }
+
+    private static void SwitchTwice(AudioFixture f)
+    {
         var changer = f.Setup.SoundChanger;
         var seen = new List<bool>();
         changer.OnValueChanged += seen.Add;
