@@ -1,0 +1,14 @@
+namespace Glimmora.Game;
+
+/// <summary>The game starter as the menu and the win screen use it.</summary>
+public interface IGameStarter
+{
+    /// <summary>Starts play at the highest level reached (a second call only checks for the completed game).</summary>
+    void StartGame();
+
+    /// <summary>Opens the level the progression points at.</summary>
+    void OpenCurrent();
+
+    /// <summary>The progression is still loading the current level's data.</summary>
+    bool IsLoadingCurrentData { get; }
+}
