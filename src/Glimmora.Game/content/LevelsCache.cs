@@ -448,6 +448,13 @@ public class LevelsCache : Behaviour
         EmptyQueue();
     }
 
+    /// <summary>Forgets the queued levels (files stay), so that a full load starting over does not queue a level twice.</summary>
+    public void ForgetQueue()
+    {
+        EmptyQueue();
+        _lastAddedLevelNomber = -1;
+    }
+
     /// <summary>Empties the queue and runs a full load, cut off after 40 s (6 s when forced). Runs on the caller's object.</summary>
     public IEnumerator ReloadQueue(bool forced)
     {

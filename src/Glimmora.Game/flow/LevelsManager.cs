@@ -8,7 +8,7 @@ namespace Glimmora.Game;
 /// from the cache's queue one at a time, refuses one that repeats the word just played, and
 /// falls back to a full reload of the queue behind the loading screen.
 /// </summary>
-public class LevelsManager : Behaviour
+public class LevelsManager : Behaviour, ILevelProgression
 {
     public const string IsGameCompletedKey = "GameCompleted";
     private const float _connectionScreenDelay = 2f;
@@ -69,7 +69,8 @@ public class LevelsManager : Behaviour
         set => SaveVariables.MaxLevelIndex.Int = value;
     }
 
-    public static bool IsGameCompleted
+    /// <summary>Every available level has been won; read from and written to the store each time.</summary>
+    public bool IsGameCompleted
     {
         get => Prefs.GetInt(IsGameCompletedKey, 0) == 1;
         set => Prefs.SetInt(IsGameCompletedKey, value ? 1 : 0);

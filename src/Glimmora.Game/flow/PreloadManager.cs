@@ -118,6 +118,9 @@ public class PreloadManager : Behaviour
         }
         _noConnectionDialog?.SetActive(true);
         StopAllRoutines();
+        // The fill starts over from the current level; what the stopped one queued would come twice.
+        _levelsCache?.StopLoading();
+        _levelsCache?.ForgetQueue();
         ListenToSuccess();
         StartRoutine(InitLevelData());
     }

@@ -100,7 +100,7 @@ public sealed class LevelsManagerTests : IDisposable
         var manager = StartManager();
         var gifts = new List<int>();
         manager.ProgressLevelIndexChanged += gifts.Add;
-        LevelsManager.IsGameCompleted = true;
+        manager.IsGameCompleted = true;
 
         manager.AddNewLevel();
         _f.Host.RunSeconds(3);
@@ -165,7 +165,7 @@ public sealed class LevelsManagerTests : IDisposable
         Prefs.SetInt("MaxLevelIndex", 9);
         Prefs.SetInt("GameCompleted", 1);
         Assert.Equal(9, LevelsManager.MaxLevelIndex);
-        Assert.True(LevelsManager.IsGameCompleted);
+        Assert.True(manager.IsGameCompleted);
 
         manager.SetToMaxLevel();
         Assert.Equal(9, manager.CurrentLevelIndex);
