@@ -35,7 +35,7 @@ public static class TargetWordViewFactory
         var letter = Layer(node, TargetWordLetterObject.PooledName + "Letter");
         var text = letter.AddBehaviour<Text>();
         text.Font = Font.Bold;
-        text.FontSize = 72;
+        text.FontSize = 86;
         text.AutoFit = true;
         text.MinFontSize = 24;
         text.Color = BoardLook.Ink;
