@@ -9,7 +9,9 @@ public sealed class Lifecycle
     private readonly GameLoop _loop;
     private readonly List<Behaviour?> _registry = new();
     private readonly List<Node> _destroyQueue = new();
-    private readonly List<Behaviour> _scratch = new();
+    // One snapshot list per nesting level: an OnEnable may itself activate another node.
+    private readonly List<List<Behaviour>> _scratchLists = new();
+    private int _enableDepth;
     private int _holes;
 
     internal Lifecycle(GameLoop loop) => _loop = loop;
@@ -59,15 +61,24 @@ public sealed class Lifecycle
     /// <summary>The node became active in the hierarchy: OnEnable for its enabled behaviours.</summary>
     internal void EnableNode(Node node)
     {
-        _scratch.Clear();
-        _scratch.AddRange(node.Behaviours);
-        foreach (var b in _scratch)
+        if (_enableDepth == _scratchLists.Count) _scratchLists.Add(new List<Behaviour>());
+        var scratch = _scratchLists[_enableDepth++];
+        scratch.AddRange(node.Behaviours);
+        try
         {
-            if (b._destroyed) continue;
-            if (!b._awoken) CallAwake(b);
-            if (b.Enabled && !b._enableCalled && node.ActiveInHierarchy) CallEnable(b);
+            for (var i = 0; i < scratch.Count; i++)
+            {
+                var b = scratch[i];
+                if (b._destroyed) continue;
+                if (!b._awoken) CallAwake(b);
+                if (b.Enabled && !b._enableCalled && node.ActiveInHierarchy) CallEnable(b);
+            }
         }
-        _scratch.Clear();
+        finally
+        {
+            scratch.Clear();
+            _enableDepth--;
+        }
     }
 
     /// <summary>The node became inactive: OnDisable, and its behaviours' routines stop.</summary>
