@@ -22,6 +22,11 @@ public static class StartScreenBuilder
         root.Stretch();
         var screen = root.AddBehaviour<StartScreen>();
 
+        // Music, click sounds and the switch's channel; missing files leave their part silent.
+        var audio = AudioSetup.BuildFromAssets(root);
+        Managers.Audio = audio.Manager;
+        Managers.Vibration = audio.Vibration;
+
         var background = Child(root, "Background").Stretch();
         var sky = background.AddBehaviour<Panel>();
         sky.Color = Color.Hex("#5CCBFF");
