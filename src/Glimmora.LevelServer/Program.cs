@@ -1,4 +1,41 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/", () => "Glimmora level server");
-app.Run();
+using Glimmora.LevelServer;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+LevelServerOptions? options;
+try
+{
+    options = LevelServerCommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"glimmora-level-server: {e.Message}");
+    Console.Error.WriteLine(LevelServerCommandLine.Usage);
+    return 2;
+}
+if (options == null)
+{
+    Console.WriteLine(LevelServerCommandLine.Usage);
+    return 0;
+}
+
+try
+{
+    var (app, pack) = LevelServerHost.Build(options, embedded: false);
+    await app.StartAsync();
+    var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+    Console.WriteLine($"Glimmora level server: levels {pack.FirstNumber}-{pack.LastNumber}, {pack.Pictures.Count} pictures from '{pack.RootPath}', listening on {string.Join(", ", addresses)}");
+    await app.WaitForShutdownAsync();
+    await app.DisposeAsync();
+    return 0;
+}
+catch (InvalidLevelPackException e)
+{
+    Console.Error.WriteLine($"glimmora-level-server: {e.Message}");
+    return 1;
+}
+catch (Exception e) when (e is ArgumentException or IOException)
+{
+    Console.Error.WriteLine($"glimmora-level-server: cannot start: {e.Message}");
+    return 1;
+}
