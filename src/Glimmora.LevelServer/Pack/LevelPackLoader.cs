@@ -41,6 +41,8 @@ internal static class LevelPackLoader
         }
 
         var levels = new List<LevelCompliedData>();
+        var numbers = new List<int>();
+        var unnumbered = false;
         var entry = 0;
         using (document)
         {
@@ -49,21 +51,27 @@ internal static class LevelPackLoader
             foreach (var element in document.RootElement.EnumerateArray())
             {
                 entry++;
-                if (ReadLevel(element, entry, pictures, problems) is { } level)
+                if (ReadLevel(element, entry, pictures, problems, out var number) is { } level)
                     levels.Add(level);
+                if (number > 0)
+                    numbers.Add(number);
+                else
+                    unnumbered = true;
             }
         }
         if (entry == 0 && problems.Count == 0)
             problems.Add(new LevelPackProblem("pack", $"{LevelsFileName} holds no levels"));
 
-        levels.Sort((a, b) => a.numberLevel.CompareTo(b.numberLevel));
-        for (var i = 1; i < levels.Count; i++)
+        // Numbers are checked over every entry that has one, so a level with a bad word does not
+        // also show up as a gap; an entry without a number leaves gaps unknown.
+        numbers.Sort();
+        for (var i = 1; i < numbers.Count; i++)
         {
-            var previous = levels[i - 1].numberLevel;
-            var number = levels[i].numberLevel;
+            var previous = numbers[i - 1];
+            var number = numbers[i];
             if (number == previous)
                 problems.Add(new LevelPackProblem($"level {number}", "the number is used by more than one level"));
-            else if (number != previous + 1)
+            else if (number != previous + 1 && !unnumbered)
                 // A missing number would read to the game as the end of its levels.
                 problems.Add(new LevelPackProblem($"level {previous + 1}",
                     $"missing: the numbers jump from {previous} to {number}"));
@@ -71,6 +79,7 @@ internal static class LevelPackLoader
 
         if (problems.Count > 0)
             throw new InvalidLevelPackException(contentPath, problems);
+        levels.Sort((a, b) => a.numberLevel.CompareTo(b.numberLevel));
         return new LevelPack(root, levels.ToArray(), pictures);
     }
 
@@ -84,9 +93,10 @@ internal static class LevelPackLoader
     }
 
     private static LevelCompliedData? ReadLevel(JsonElement element, int entry, PictureIndex pictures,
-        List<LevelPackProblem> problems)
+        List<LevelPackProblem> problems, out int number)
     {
         var before = problems.Count;
+        number = 0;
         if (element.ValueKind != JsonValueKind.Object)
         {
             problems.Add(new LevelPackProblem($"entry {entry}", "is not a level object"));
@@ -94,9 +104,11 @@ internal static class LevelPackLoader
         }
 
         var label = $"entry {entry}";
-        var number = 0;
         if (!TryGetInt(element, "numberLevel", out number) || number < 1)
+        {
+            number = 0;
             problems.Add(new LevelPackProblem(label, "\"numberLevel\" must be a positive integer"));
+        }
         else
             label = $"level {number}";
 
