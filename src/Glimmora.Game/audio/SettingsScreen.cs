@@ -80,9 +80,8 @@ public sealed class SettingsScreen : GameScreen
             OpenWindowAt(_windowsActiveIndex - 1);
             return;
         }
-        // A slide already under way is closing the screen; a second one would restart it.
         if (_swipeCloser == null) Hide();
-        else if (!_swipeCloser.IsSlowHiding) _swipeCloser.HideScreenSlowMove();
+        else _swipeCloser.HideScreenSlowMove();
     }
 
     private void OnLanguageClicked()
