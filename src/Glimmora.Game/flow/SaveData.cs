@@ -1,0 +1,80 @@
+using System.Text.Json.Serialization;
+
+namespace Glimmora.Game;
+
+/// <summary>The board of the level in progress as "board.json" keeps it.</summary>
+public sealed class SaveData
+{
+    [JsonInclude, JsonPropertyName("_hintPicturesCount"), JsonPropertyOrder(0)]
+    private int _hintPicturesCount;
+
+    [JsonInclude, JsonPropertyName("_fullWordLettersCount"), JsonPropertyOrder(1)]
+    private int _fullWordLettersCount;
+
+    [JsonInclude, JsonPropertyName("_correctedCount"), JsonPropertyOrder(2)]
+    private int _correctedCount;
+
+    [JsonInclude, JsonPropertyName("_savedTargetLetters"), JsonPropertyOrder(3)]
+    private List<SavedTargetLetter> _savedTargetLetters = new();
+
+    [JsonInclude, JsonPropertyName("_savedKeyBoardLetters"), JsonPropertyOrder(4)]
+    private SavedKeyBoardLetter[] _savedKeyBoardLetters = [];
+
+    [JsonIgnore] public int HintPicturesCount { get => _hintPicturesCount; set => _hintPicturesCount = value; }
+    [JsonIgnore] public int FullWordLettersCount { get => _fullWordLettersCount; set => _fullWordLettersCount = value; }
+    [JsonIgnore] public int CorrectedCount { get => _correctedCount; set => _correctedCount = value; }
+
+    /// <summary>Saved slots of type correct.</summary>
+    [JsonIgnore]
+    public int CountRight
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _savedTargetLetters.Count; i++)
+                if (_savedTargetLetters[i].TypeLetter == TypeTargetLetter.Correct) count++;
+            return count;
+        }
+    }
+
+    [JsonIgnore] public List<SavedTargetLetter> SavedTargetLetters => _savedTargetLetters;
+
+    [JsonIgnore]
+    public SavedKeyBoardLetter[] SavedKeyBoardLetters
+    {
+        get => _savedKeyBoardLetters;
+        set => _savedKeyBoardLetters = value ?? [];
+    }
+
+    /// <summary>Records a slot: replaces the entry of its place, removes it when the slot is empty, appends a new one.</summary>
+    public void PushNewTargetWord(TargetWordLetterObject slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        var saved = new SavedTargetLetter(slot);
+        for (var i = 0; i < _savedTargetLetters.Count; i++)
+        {
+            if (_savedTargetLetters[i].IndexInLine != saved.IndexInLine) continue;
+            if (saved.TypeLetter == TypeTargetLetter.Empty) _savedTargetLetters.RemoveAt(i);
+            else _savedTargetLetters[i] = saved;
+            return;
+        }
+        if (saved.TypeLetter != TypeTargetLetter.Empty) _savedTargetLetters.Add(saved);
+    }
+
+    /// <summary>Forgets the slots and the keyboard; the counts stay.</summary>
+    public void ClearOnlyLetters()
+    {
+        _savedTargetLetters.Clear();
+        _savedKeyBoardLetters = [];
+    }
+
+    /// <summary>A record read from a file may hold nulls where lists belong.</summary>
+    internal void Normalise()
+    {
+        _savedTargetLetters ??= new List<SavedTargetLetter>();
+        _savedKeyBoardLetters ??= [];
+        _hintPicturesCount = Math.Max(0, _hintPicturesCount);
+        _correctedCount = Math.Max(0, _correctedCount);
+        _fullWordLettersCount = Math.Max(0, _fullWordLettersCount);
+    }
+}
