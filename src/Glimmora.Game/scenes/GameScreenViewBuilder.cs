@@ -1,0 +1,291 @@
+using System.Numerics;
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// The game screen: a sky with bubbles, the top bar (back, share, level badge, coins), the four
+/// picture tiles, the slot row and keyboard of the board, room for the hints panel, the confetti;
+/// and beside it, on an always-running node, the board save.
+/// </summary>
+public static class GameScreenViewBuilder
+{
+    public const string RootName = "GameScreen";
+    public const string BoardSaveName = "BoardSave";
+    public const int DataVersion = 17;
+
+    private const float PictureSize = 372f;
+    private const float PictureSpacing = 22f;
+    private const float PicturesTop = 246f;
+
+    private static readonly Color Ink = Color.Hex("#4A2A9E");
+    private static readonly Color InkShadow = Color.Hex("#2E1670");
+    private static readonly Color SkyTop = Color.Hex("#5CCBFF");
+    private static readonly Color SkyBottom = Color.Hex("#A47BFF");
+    private static readonly Color Gold = Color.Hex("#FFC53D");
+    private static readonly Color GoldDark = Color.Hex("#E08A00");
+
+    /// <param name="parent">The screen system's node.</param>
+    /// <param name="levelStarter">Sets the levels up on this board; its row and keyboard are set here when unset.</param>
+    /// <param name="gameStarter">Its game start restores the saved board.</param>
+    /// <param name="boardSaveParent">An always-active node for the board save; the parent when null.</param>
+    public static GameScreenView Build(Node parent, LevelStarter levelStarter, GameStarter? gameStarter = null,
+        Node? boardSaveParent = null, UsefulPoolObjectSystem? pools = null, LanguageChanger? languageChanger = null,
+        GameScreen? menuScreen = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(levelStarter);
+        var root = Child(parent, RootName).Stretch();
+        Sky(root);
+
+        var pictures = BuildPictures(root, levelStarter);
+        var board = BoardViewFactory.Build(root, pools);
+        levelStarter.TargetWordLettersPanel ??= board.Row;
+        levelStarter.KeyBoardLettersPanel ??= board.KeyBoard;
+
+        var hints = Child(root, "HintsPanel").Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1000, 220));
+        hints.SetActive(false);
+
+        // Top bar.
+        var back = RoundButton(root, "BackButton", new Vector2(0, 0), new Vector2(100, 118), 132);
+        Chevron(back.Node, "BackButtonArrow", 64, Ink);
+        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share");
+        var (levelNumber, pulse) = LevelBadge(root);
+        var coins = CoinsCounter(root);
+
+        var confettiNode = Child(root, "Confetti").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(10, 10));
+        confettiNode.IgnorePointer = true;
+        var confetti = confettiNode.AddBehaviour(new ParticleBurst { Spread = 160f, MinSpeed = 900f, MaxSpeed = 1900f });
+
+        var closer = root.AddBehaviour(new ScreenSwipeCloser
+        {
+            DurationMoveHelp = 0.6f,
+            EaseHelp = Ease.OutCubic,
+            PercentsToHide = 0.4f,
+        });
+
+        var screen = root.AddBehaviour(new MainGameScreen
+        {
+            CurrentLevel = levelNumber,
+            BackMenu = back,
+            LevelCircleScaler = pulse,
+            LevelStarter = levelStarter,
+            SwipeCloser = closer,
+            CloserUpdate = closer,
+            CorrectComplete = board.Checker,
+            LetterInput = board.Input,
+            HelpFriend = share,
+            ConfetiFX = confetti,
+            MenuScreen = menuScreen,
+        });
+        var keyboard = root.AddBehaviour(new PhysicalKeyboardInput
+        {
+            KeyBoard = board.KeyBoard,
+            TargetWord = board.Row,
+            Screen = screen,
+            SwipeCloser = closer,
+        });
+
+        var saveNode = Child(boardSaveParent ?? parent, BoardSaveName);
+        saveNode.IgnorePointer = true;
+        var saver = saveNode.AddBehaviour<GameSaver>();
+        var version = saveNode.AddBehaviour(new SaveVersionControl { CurrentVersion = DataVersion });
+        saveNode.AddBehaviour(new UpdateBalanceFromNewVersion { VersionControl = version });
+        var saveLoad = saveNode.AddBehaviour(new GameSaveLoad
+        {
+            GameSaver = saver,
+            WordChecker = board.Checker,
+            LanguageChanger = languageChanger ?? gameStarter?.LanguageChanger,
+            TargetWordLettersPanel = board.Row,
+            LevelStarter = levelStarter,
+            KeyBoardLettersPanel = board.KeyBoard,
+        });
+        board.KeyBoard.SaveLoad = saveLoad;
+        GameSaveApply? apply = null;
+        if (gameStarter != null)
+        {
+            apply = saveNode.AddBehaviour(new GameSaveApply
+            {
+                GameSaver = saver,
+                GameStarter = gameStarter,
+                LevelStarter = levelStarter,
+                TargetWordLettersPanel = board.Row,
+                KeyBoardLettersPanel = board.KeyBoard,
+            });
+        }
+
+        confettiNode.SetAsLastSibling();
+        return new GameScreenView
+        {
+            Screen = screen,
+            Board = board,
+            Pictures = pictures,
+            LevelNumber = levelNumber,
+            Coins = coins,
+            HintsPanel = hints,
+            SwipeCloser = closer,
+            Confetti = confetti,
+            PhysicalKeyboard = keyboard,
+            Saver = saver,
+            SaveLoad = saveLoad,
+            SaveApply = apply,
+            VersionControl = version,
+        };
+    }
+
+    // Four rounded tiles in a 2 × 2 grid above the slot row: a white frame around each picture.
+    private static LevelPictures BuildPictures(Node root, LevelStarter levelStarter)
+    {
+        var area = Child(root, "Pictures").Place(new Vector2(0.5f, 0),
+            new Vector2(0, PicturesTop + PictureSize + PictureSpacing / 2), new Vector2(PictureSize * 2 + PictureSpacing, PictureSize * 2 + PictureSpacing));
+        var images = new Image[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1 : 1) * (PictureSize + PictureSpacing) / 2;
+            var y = (i < 2 ? -1 : 1) * (PictureSize + PictureSpacing) / 2;
+            var tile = Child(area, "Picture" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(PictureSize, PictureSize));
+            var frame = AddPanel(tile, Color.White, Color.Hex("#F3EEFF"), 44);
+            frame.ShadowColor = InkShadow.WithAlpha(0.3f);
+            frame.ShadowOffset = new Vector2(0, 12);
+            var picture = Child(tile, "Picture" + i + "Image").Stretch(16, 16, 16, 16);
+            var image = picture.AddBehaviour<Image>();
+            image.PreserveAspect = true;
+            image.CornerRadius = 30;
+            image.Color = Color.Hex("#E4DCFF");
+            image.RaycastTarget = false;
+            images[i] = image;
+        }
+        return area.AddBehaviour(new LevelPictures { Pictures = images, LevelStarter = levelStarter });
+    }
+
+    private static (Text Number, ScaleTweener Pulse) LevelBadge(Node root)
+    {
+        var badge = Child(root, "LevelBadge").Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(156, 156));
+        var panel = AddPanel(badge, Gold.Lighter(0.2f), GoldDark, 78);
+        panel.OutlineColor = Color.White;
+        panel.OutlineThickness = 8;
+        panel.ShadowColor = GoldDark.Darker(0.4f).WithAlpha(0.5f);
+        panel.ShadowOffset = new Vector2(0, 10);
+        var shine = Child(badge, "LevelBadgeShine").Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(96, 34));
+        AddPanel(shine, Color.White.WithAlpha(0.4f), Color.White.WithAlpha(0.05f), 17);
+        var number = AddText(Child(badge, "LevelBadgeNumber").Stretch(18, 20, 18, 26), "1", 82, Color.White, bold: true);
+        number.ShadowColor = GoldDark.Darker(0.35f).WithAlpha(0.7f);
+        number.ShadowOffset = new Vector2(0, 5);
+        var pulse = badge.AddBehaviour(new ScaleTweener
+        {
+            ScaleInFactor = 22f,
+            PlayOnStart = false,
+            Looped = false,
+            ScaleStepIn = new AnimationScaleStep { Duration = 0.16f, Ease = Ease.OutQuad },
+            ScaleStepOut = new AnimationScaleStep { Duration = 0.3f, Ease = Ease.OutBack },
+        });
+        return (number, pulse);
+    }
+
+    private static Text CoinsCounter(Node root)
+    {
+        var counter = Child(root, "CoinsCounter").Place(new Vector2(1, 0), new Vector2(-170, 118), new Vector2(270, 100));
+        AddPanel(counter, InkShadow.WithAlpha(0.35f), null, 50);
+        var coin = Child(counter, "CoinsIcon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
+        var coinPanel = AddPanel(coin, Gold.Lighter(0.25f), GoldDark, 39);
+        coinPanel.OutlineColor = Color.White.WithAlpha(0.9f);
+        coinPanel.OutlineThickness = 5;
+        var inner = Child(coin, "CoinsIconInner").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        AddPanel(inner, Color.White.WithAlpha(0.55f), null, 17);
+        var text = AddText(Child(counter, "CoinsCounterText").Stretch(104, 8, 24, 12), "0", 60, Color.White, bold: true);
+        text.HorizontalAlignment = HorizontalAlignment.Right;
+        text.ShadowColor = InkShadow.WithAlpha(0.4f);
+        text.ShadowOffset = new Vector2(0, 4);
+        counter.AddBehaviour(new TextsProperty
+        {
+            textValues = { new TextValue { PropertyName = SavePropertyName.CoinsCount, Texts = { text } } },
+        });
+        return text;
+    }
+
+    private static void Sky(Node root)
+    {
+        var background = Child(root, "Background").Stretch();
+        // Takes the taps that miss everything else, so nothing under the screen gets them.
+        AddPanel(background, SkyTop, SkyBottom, 0, raycast: true);
+        (float X, float Y, float D, float A)[] bubbles =
+        {
+            (110, 300, 170, 0.16f), (980, 420, 230, 0.14f), (60, 1180, 140, 0.14f), (1010, 1300, 160, 0.16f),
+            (180, 1800, 210, 0.13f), (930, 1850, 150, 0.16f),
+        };
+        for (var i = 0; i < bubbles.Length; i++)
+        {
+            var (x, y, d, a) = bubbles[i];
+            var bubble = Child(background, "Bubble" + i).Place(Vector2.Zero, new Vector2(x, y), new Vector2(d, d));
+            AddPanel(bubble, Color.White.WithAlpha(a), null, d / 2);
+        }
+    }
+
+    private static GuiClickInvoker RoundButton(Node parent, string name, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var button = Child(parent, name).Place(anchor, position, new Vector2(diameter, diameter));
+        var panel = AddPanel(button, Color.White, Color.Hex("#F3EEFF"), diameter / 2, raycast: true);
+        panel.ShadowColor = InkShadow.WithAlpha(0.3f);
+        panel.ShadowOffset = new Vector2(0, 8);
+        var invoker = button.AddBehaviour<GuiClickInvoker>();
+        button.AddBehaviour(new FadeGuiInvoker { Button = invoker, TargetGraphic = panel, FadeAmount = 0.6f, Duration = 0.12f });
+        return invoker;
+    }
+
+    private static GuiClickInvoker PillButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string phrase)
+    {
+        var button = Child(parent, name).Place(anchor, position, size);
+        var panel = AddPanel(button, Color.Hex("#B58CFF"), Color.Hex("#6A3FE0"), size.Y / 2, raycast: true);
+        panel.OutlineColor = Color.White.WithAlpha(0.9f);
+        panel.OutlineThickness = 5;
+        panel.ShadowColor = Color.Hex("#3B1D8F").WithAlpha(0.6f);
+        panel.ShadowOffset = new Vector2(0, 8);
+        var label = AddText(Child(button, name + "Label").Stretch(22, 4, 22, 10), phrase, 44, Color.White, bold: true);
+        label.ShadowColor = Color.Hex("#3B1D8F").WithAlpha(0.6f);
+        label.ShadowOffset = new Vector2(0, 3);
+        label.Node.AddBehaviour(new LocalizedText { PhraseName = phrase });
+        var invoker = button.AddBehaviour<GuiClickInvoker>();
+        button.AddBehaviour(new FadeGuiInvoker { Button = invoker, TargetGraphic = panel, OptionalTargetGraphics = { label }, FadeAmount = 0.6f, Duration = 0.12f });
+        return invoker;
+    }
+
+    // A left-pointing chevron of two rounded bars.
+    private static void Chevron(Node parent, string name, float size, Color color)
+    {
+        var node = Child(parent, name).Place(new Vector2(0.5f, 0.5f), new Vector2(-6, 0), new Vector2(size, size));
+        var length = size * 0.62f;
+        var thickness = size * 0.2f;
+        for (var i = 0; i < 2; i++)
+        {
+            var up = i == 0;
+            var bar = Child(node, name + (up ? "Up" : "Down"))
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, (up ? -1 : 1) * length * 0.33f), new Vector2(length, thickness));
+            bar.LocalEulerAngles = new Vector3(0, 0, up ? -45f : 45f);
+            AddPanel(bar, color, null, thickness / 2);
+        }
+    }
+
+    private static Panel AddPanel(Node node, Color color, Color? bottom, float radius, bool raycast = false)
+    {
+        var panel = node.AddBehaviour<Panel>();
+        panel.Color = color;
+        panel.GradientBottom = bottom;
+        panel.CornerRadius = radius;
+        panel.RaycastTarget = raycast;
+        return panel;
+    }
+
+    private static Text AddText(Node node, string value, float size, Color color, bool bold = false)
+    {
+        var text = node.AddBehaviour<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.AutoFit = true;
+        text.RaycastTarget = false;
+        if (bold) text.Font = Font.Bold;
+        return text;
+    }
+
+    private static Node Child(Node parent, string name) => parent.AddChild(new Node(name));
+}
