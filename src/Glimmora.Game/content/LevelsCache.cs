@@ -25,6 +25,11 @@ public class LevelsCache : Behaviour
     public const string DataFileName = "data.json";
     public const string ImageFileFormat = "{0}.jpg";
 
+    // One level's record is about a kilobyte; the pictures of the pack are 320 pixels square.
+    public const long MaxLevelReplyBytes = 64 * 1024;
+    public const long MaxPictureBytes = 2 * 1024 * 1024;
+    public const int MaxPictureDimension = 2048;
+
     private static Queue<LevelData> _levelsQueue = new();
     private static int _lastAddedLevelNomber = -1;
     private static bool _reloading;
@@ -213,24 +218,159 @@ public class LevelsCache : Behaviour
 
     public void DownLoadLevel(int levelIndex) => StartRoutine(e_DownLoadLevel(levelIndex + 1, null));
 
-    /// <summary>
-    /// Downloads one level. This build has no level download yet: a level beyond the build is
-    /// answered as the server answers for a level it does not have, so the game goes on with
-    /// what it holds.
-    /// </summary>
+    /// <summary>The address of one level on the server: the base address, then "/glimmora/levels?...".</summary>
+    public static string LevelDownloadAddress(int levelNomber) =>
+        ServerAddresses.SecureBaseAddress + ServerAddresses.PathBase + new BodyGetLevelsRequest(levelNomber, 1).GenerateRequestLine();
+
+    /// <summary>Downloads one level: its record, then its four pictures, then the record file.</summary>
     public IEnumerator e_DownLoadLevel(int levelNomber, object? sender)
     {
         if (_downloadingLevels.Contains(levelNomber))
         {
+            // The other download serves both.
             while (_downloadingLevels.Contains(levelNomber)) yield return null;
             yield break;
         }
         if (levelNomber < _inBuildLevelsCount + 1) yield break;
         _downloadingLevels.Add(levelNomber);
-        Log.Warning($"[{nameof(LevelsCache)}]: e_DownLoadLevel(levelNomber: {levelNomber}), Sender: {sender} level downloads are not available in this build");
-        yield return null;
+        Log.Debug($"[{nameof(LevelsCache)}]: e_DownLoadLevel(levelNomber: {levelNomber}), Sender: {sender}");
+        yield return Wait.Seconds(1);
+
+        if (!ServerAddresses.IsConfigured)
+        {
+            // Without a server the game has only the levels of the build: answered as the
+            // server answers a level it does not have.
+            Log.Warning($"[{nameof(LevelsCache)}]: e_DownLoadLevel({levelNomber}) no level server is configured");
+            _downloadingLevels.Remove(levelNomber);
+            ConnectionBadRequestPrivate?.Invoke(levelNomber);
+            yield break;
+        }
+
+        var address = LevelDownloadAddress(levelNomber);
+        var segment = address.Substring(address.LastIndexOf('/') + 1);
+        Report(0.005f);
+        var request = WebRequest.Get(address, null, WebRequest.DefaultTimeoutSeconds, MaxLevelReplyBytes);
+        while (!request.IsDone) yield return null;
+        Report(0.005f);
+
+        switch (request.Result)
+        {
+            case WebRequestResult.Success:
+                Report(0.005f);
+                ConnectionSuccess?.Invoke();
+                var record = ReadServerRecord(request.Text, levelNomber);
+                if (record != null) yield return DownLoadImages(record);
+                break;
+            case WebRequestResult.ConnectionError:
+                Log.Error(segment + ": ConnectionError: " + request.Error);
+                ConnectionError?.Invoke();
+                break;
+            case WebRequestResult.ProtocolError:
+                Log.Error(segment + ": HTTP Error: " + request.Error);
+                yield return null;
+                if (request.Error != null && request.Error.Contains("400", StringComparison.Ordinal))
+                    ConnectionBadRequestPrivate?.Invoke(levelNomber);
+                break;
+            default:
+                Log.Error(segment + ": Error: " + request.Error);
+                break;
+        }
         _downloadingLevels.Remove(levelNomber);
-        ConnectionBadRequestPrivate?.Invoke(levelNomber);
+    }
+
+    /// <summary>The first level of a levels reply when it reads and may be played as that level; null (logged) otherwise.</summary>
+    private static LevelCompliedData? ReadServerRecord(string text, int levelNomber)
+    {
+        LevelServerData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<LevelServerData>(text);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Error($"[LevelsCache]: e_DownLoadLevel({levelNomber}) Json ERROR: {e.Message}");
+            return null;
+        }
+        var record = data?.levels != null && data.levels.Length > 0 ? data.levels[0] : null;
+        if (LevelRecordValidator.CheckServerRecord(record, levelNomber) is { } reason)
+        {
+            Log.Error($"[LevelsCache]: e_DownLoadLevel({levelNomber}) refused: {reason}");
+            return null;
+        }
+        return record;
+    }
+
+    /// <summary>Downloads the record's four pictures into levels/N, then writes the record with their local paths.</summary>
+    public IEnumerator DownLoadImages(LevelCompliedData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var number = record.numberLevel;
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++)
+        {
+            if (i > 0) yield return null;
+            var address = record.images[i].image;
+            // Addresses were checked when the record was read; a record built elsewhere is checked here.
+            if (!ServerAddresses.IsOnConfiguredServer(address))
+            {
+                Log.Error($"picture address is not on the level server: {address}");
+                continue;
+            }
+            var request = WebRequest.GetImage(address, null, WebRequest.DefaultTimeoutSeconds, MaxPictureBytes, MaxPictureDimension);
+            while (!request.IsDone) yield return null;
+            var error = request.Result == WebRequestResult.Success ? LevelRecordValidator.CheckPictureBytes(request.Bytes) : request.Error;
+            if (error != null || request.Image == null)
+            {
+                Log.Error((error ?? "no picture") + ": " + address);
+                continue;
+            }
+            Report(0.05f);
+            yield return SaveToFile(request.Image, number, i);
+        }
+        // The game shows exactly four; the stored copy names only the files it keeps.
+        if (record.images.Length > LevelDataFactory.PicturesCount) Array.Resize(ref record.images, LevelDataFactory.PicturesCount);
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++)
+        {
+            Report(0.001f);
+            record.images[i].image = ImagePath(number, i);
+        }
+        yield return SaveToFile(record);
+        yield return null;
+    }
+
+    /// <summary>Stores one picture as levels/N/imageId.jpg, re-encoded as JPEG, without blocking the frame.</summary>
+    public IEnumerator SaveToFile(ImageData picture, int levelNomber, int imageId)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        yield return null;
+        var created = TryCreateLevelDirectory(levelNomber);
+        yield return null;
+        if (!created) yield break;
+        var bytes = ImageCodec.EncodeJpeg(picture);
+        yield return null;
+        var path = ImagePath(levelNomber, imageId);
+        yield return null;
+        var write = AtomicFile.WriteAllBytesAsync(path, bytes);
+        while (!write.IsCompleted) yield return null;
+        if (write.IsFaulted)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: SaveToFile({path}) {write.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+        Report(0.005f);
+    }
+
+    private static bool TryCreateLevelDirectory(int levelNomber)
+    {
+        try
+        {
+            Directory.CreateDirectory(LevelDirectory(levelNomber));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: cannot create the folder of level {levelNomber}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Stores a downloaded level's record beside its pictures; a readable record already there is kept.</summary>
@@ -239,11 +379,19 @@ public class LevelsCache : Behaviour
         ArgumentNullException.ThrowIfNull(record);
         var number = record.numberLevel;
         var path = Path.Combine(LevelDirectory(number), DataFileName);
-        Directory.CreateDirectory(LevelDirectory(number));
+        if (!TryCreateLevelDirectory(number)) yield break;
         var text = JsonSerializer.Serialize(record);
         if (!File.Exists(path) || !IsReadableRecord(path))
         {
-            AtomicFile.WriteAllText(path, text + "\n");
+            try
+            {
+                AtomicFile.WriteAllText(path, text + "\n");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[{nameof(LevelsCache)}]: SaveToFile({path}) {e.Message}");
+                yield break;
+            }
             yield return null;
         }
         Report(0.005f);
@@ -275,12 +423,13 @@ public class LevelsCache : Behaviour
             var line = AtomicFile.ReadFirstLine(path);
             if (string.IsNullOrWhiteSpace(line)) throw new InvalidDataException("empty record file");
             var record = JsonSerializer.Deserialize<LevelCompliedData>(line) ?? throw new InvalidDataException("null record");
-            if (record.images == null || record.images.Length < LevelDataFactory.PicturesCount)
-                throw new InvalidDataException("fewer than four pictures");
+            if (LevelRecordValidator.CheckStoredRecord(record) is { } reason) throw new InvalidDataException(reason);
             for (var i = 0; i < LevelDataFactory.PicturesCount; i++)
             {
+                // A path from the file is trusted only inside the levels folder.
                 var stored = record.images[i]?.image;
-                if ((string.IsNullOrEmpty(stored) || !TextureExists(stored)) && !TextureExists(levelNomber, i))
+                var usable = !string.IsNullOrEmpty(stored) && IsInsideLevelsFolder(stored) && TextureExists(stored);
+                if (!usable && !TextureExists(levelNomber, i))
                 {
                     Log.Debug($"GetLevelData() Texture {i} Not Exists. return null");
                     return null;
@@ -292,6 +441,26 @@ public class LevelsCache : Behaviour
         {
             Log.Debug($"[{nameof(LevelsCache)}]: GetLevelData(levelNomber: {levelNomber}) нет доступа к файлу: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Whether a path names a file inside the data directory's "levels" folder.</summary>
+    public static bool IsInsideLevelsFolder(string path)
+    {
+        try
+        {
+            if (!Path.IsPathFullyQualified(path)) return false;
+            var root = Path.GetFullPath(DataDirectory.Current.Combine(LevelsDirectoryName));
+            if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
+            var full = Path.GetFullPath(path);
+            if (!full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)) return false;
+            // A link inside the folder may point anywhere.
+            var info = new FileInfo(full);
+            return info.LinkTarget == null;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -492,7 +661,7 @@ public class LevelsCache : Behaviour
 
     public void CleanGarbage() => GC.Collect();
 
-    /// <summary>For tests and the download path: raise the connection notifications.</summary>
+    /// <summary>For tests: raise the connection notifications.</summary>
     internal void RaiseConnectionError() => ConnectionError?.Invoke();
     internal void RaiseConnectionSuccess() => ConnectionSuccess?.Invoke();
     internal void RaiseConnectionBadRequest(int levelNomber) => ConnectionBadRequest?.Invoke(levelNomber);
