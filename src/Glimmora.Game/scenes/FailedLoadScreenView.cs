@@ -1,0 +1,61 @@
+using System.Numerics;
+using Glimmora.Engine;
+using static Glimmora.Game.ViewKit;
+
+namespace Glimmora.Game;
+
+/// <summary>The failed-load screen: a card with an unplugged-cloud badge, the message and a big retry button.</summary>
+public static class FailedLoadScreenView
+{
+    public const string RootName = "FailedLoadLevelScreen";
+    public const string RetryButtonName = "RetryButton";
+    public const string DialogPanelName = "FailedLoadCard";
+
+    private static readonly Color Coral = Color.Hex("#FF6F7D");
+    private static readonly Color CoralDark = Color.Hex("#E0405A");
+
+    public static FailedLoadLevelScreen Build(Node parent)
+    {
+        var root = ScreenRoot(parent, RootName);
+        Sky(root, Color.Hex("#7FD3FF"), Color.Hex("#9C7BFF"));
+
+        var card = Child(root, DialogPanelName).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(860, 1040));
+        Card(card);
+
+        // A cloud with a red "no signal" badge: three round puffs over a pill.
+        var cloud = Child(card, "Cloud").Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(360, 240));
+        (float X, float Y, float D)[] puffs = { (-90, 20, 150), (20, -30, 190), (110, 30, 130) };
+        for (var i = 0; i < puffs.Length; i++)
+        {
+            var (x, y, d) = puffs[i];
+            var puff = Child(cloud, "Puff" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(d, d));
+            AddPanel(puff, Color.Hex("#DDF3FF"), Color.Hex("#B9E3FF"), d / 2);
+        }
+        var cloudBase = Child(cloud, "CloudBase").Place(new Vector2(0.5f, 0.5f), new Vector2(10, 70), new Vector2(330, 110));
+        AddPanel(cloudBase, Color.Hex("#CDEBFF"), Color.Hex("#A9DBFF"), 55);
+        var badge = Child(cloud, "Badge").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 80), new Vector2(120, 120));
+        var badgePanel = AddPanel(badge, Coral, CoralDark, 60);
+        badgePanel.OutlineColor = Color.White;
+        badgePanel.OutlineThickness = 8;
+        var mark = AddText(Child(badge, "BadgeMark").Stretch(0, 0, 0, 6), "!", 86, Color.White, bold: true);
+        mark.ShadowColor = CoralDark.Darker(0.3f).WithAlpha(0.5f);
+        mark.ShadowOffset = new Vector2(0, 4);
+
+        AddLocalized(Child(card, "FailedLoadTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(760, 110)),
+            "NoConnection", 76, Ink, bold: true);
+        var body = AddLocalized(Child(card, "FailedLoadText").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(720, 190)),
+            "NoConnectionText", 46, SoftInk);
+        body.Wrap = true;
+
+        var retry = PillButton(card, RetryButtonName, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 170), "Retry", Green, 72);
+
+        var screen = root.AddBehaviour(new FailedLoadLevelScreen
+        {
+            RetryButton = retry,
+            DialogPanel = card,
+            ScreenType = ScreenType.Popup,
+        });
+        root.SetActive(false);
+        return screen;
+    }
+}
