@@ -37,6 +37,7 @@ internal sealed class GameRun : IDisposable
             canvas.AddBehaviour<ScreenSystem>();
             Menu = canvas.AddChild(new Node("Menu")).Stretch().AddBehaviour(new GameScreen { IsShowOnStart = true });
             View = GameScreenViewBuilder.Build(canvas, LevelStarter, Starter, flow, menuScreen: Menu);
+            View.Board.Correct.LevelProgression = Levels;
             View.Board.KeyBoard.StartLetters = LinearKeyboardLetters.FromJson("{\"English\":\"" + startLetters + "\"}");
         }));
         Scene = Host.Loop.Scenes.LoadSceneNow(index);
