@@ -61,6 +61,7 @@ public static class DesktopApp
             }
         }
 
+        using var levelServer = EmbeddedLevelServer.Start(options.Server);
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var fonts = Path.Combine(assets, "Fonts");
         Font.Default = new Font("Nunito SemiBold", Path.Combine(fonts, "Nunito-SemiBold.ttf"), 96);
