@@ -11,4 +11,6 @@ public sealed record DesktopOptions
     public string? Script { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The level server to use; none given, the shipped levels are served in-process.</summary>
+    public string? Server { get; init; }
 }

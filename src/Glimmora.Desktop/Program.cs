@@ -23,6 +23,11 @@ var window = new Option<string>("--window-size")
     HelpName = "WxH",
     DefaultValueFactory = _ => "540x960",
 };
+var server = new Option<string?>("--server")
+{
+    Description = "Level server to use, e.g. http://127.0.0.1:5080 (default: $GLIMMORA_SERVER, else the shipped levels served in-process)",
+    HelpName = "URL",
+};
 
 frames.Validators.Add(r =>
 {
@@ -33,12 +38,18 @@ after.Validators.Add(r =>
     var v = r.GetValueOrDefault<double>();
     if (v < 0 || !double.IsFinite(v)) r.AddError("--after must be a number of seconds, 0 or more");
 });
+server.Validators.Add(r =>
+{
+    var v = r.GetValueOrDefault<string?>();
+    if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        r.AddError("--server must be an absolute http or https address");
+});
 window.Validators.Add(r =>
 {
     if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError("--window-size must look like 540x960 (each side 100 to 8192)");
 });
 
-var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window };
+var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, server };
 root.SetAction(parse =>
 {
     TryParseSize(parse.GetValue(window), out var w, out var h);
@@ -52,6 +63,7 @@ root.SetAction(parse =>
         Script = parse.GetValue(script),
         WindowWidth = w,
         WindowHeight = h,
+        Server = parse.GetValue(server),
     });
 });
 return root.Parse(args).Invoke();
