@@ -91,31 +91,6 @@ public static class LevelRecordValidator
         return null;
     }
 
-    /// <summary>
-    /// Why downloaded picture bytes are not a whole JPEG or PNG, or null. A cut-off JPEG still
-    /// decodes (the missing rows come out grey), so its end marker is looked for.
-    /// </summary>
-    public static string? CheckPictureBytes(byte[]? bytes)
-    {
-        if (bytes == null || bytes.Length < 8) return "not a picture";
-        if (bytes[0] == 0xFF && bytes[1] == 0xD8)
-        {
-            // The end-of-image marker, allowing a little padding after it.
-            var from = Math.Max(2, bytes.Length - 64);
-            for (var i = bytes.Length - 2; i >= from; i--)
-                if (bytes[i] == 0xFF && bytes[i + 1] == 0xD9) return null;
-            return "the JPEG is cut off (no end marker)";
-        }
-        if (bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G')
-        {
-            var from = Math.Max(8, bytes.Length - 16);
-            for (var i = bytes.Length - 4; i >= from; i--)
-                if (bytes[i] == (byte)'I' && bytes[i + 1] == (byte)'E' && bytes[i + 2] == (byte)'N' && bytes[i + 3] == (byte)'D') return null;
-            return "the PNG is cut off (no end chunk)";
-        }
-        return "not a JPEG or PNG";
-    }
-
     private static string?[]? Words(TranslationWord? word) => word == null
         ? null
         : [word.russian, word.english, word.spanish, word.french, word.turkish, word.italian, word.portuguese, word.deutsch];

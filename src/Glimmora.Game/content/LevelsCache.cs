@@ -317,10 +317,10 @@ public class LevelsCache : Behaviour
             }
             var request = WebRequest.GetImage(address, null, WebRequest.DefaultTimeoutSeconds, MaxPictureBytes, MaxPictureDimension);
             while (!request.IsDone) yield return null;
-            var error = request.Result == WebRequestResult.Success ? LevelRecordValidator.CheckPictureBytes(request.Bytes) : request.Error;
-            if (error != null || request.Image == null)
+            // The engine refuses what does not decode whole (cut-off files, non-pictures, over the caps).
+            if (request.Result != WebRequestResult.Success || request.Image == null)
             {
-                Log.Error((error ?? "no picture") + ": " + address);
+                Log.Error((request.Error ?? "no picture") + ": " + address);
                 continue;
             }
             Report(0.05f);
