@@ -79,7 +79,9 @@ public static class DesktopApp
         var store = KeyValueStore.Open(data);
         Prefs.Attach(loop, store);
 
-        loop.Scenes.AddBuildScene(StartScreenBuilder.Definition);
+        // Build index 0 is the start-up scene; it loads the main scene by its index once levels are queued.
+        loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
+        loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
         loop.Scenes.LoadSceneNow(0);
 
         var exitCode = ExitCodes.Ok;

@@ -73,8 +73,9 @@ public class Managers : Behaviour
         Values = Take(GetBehaviour<ValuesManager>(), Values, nameof(ValuesManager));
         GameControl = Take(GetBehaviour<GameControlManager>(), GameControl, nameof(GameControlManager));
         Levels = Take(GetBehaviour<LevelsManager>(), Levels, nameof(LevelsManager));
-        Audio = Take(GetBehaviour<AudioManager>(), Audio, nameof(AudioManager));
-        Vibration = Take(GetBehaviour<VibrationManager>(), Vibration, nameof(VibrationManager));
+        // The audio tree (channels, music players) lives on a child of the managers object.
+        Audio = Take(Node.GetBehaviourInChildren<AudioManager>(true), Audio, nameof(AudioManager));
+        Vibration = Take(Node.GetBehaviourInChildren<VibrationManager>(true), Vibration, nameof(VibrationManager));
     }
 
     private static T? Take<T>(T? found, T? current, string name) where T : class

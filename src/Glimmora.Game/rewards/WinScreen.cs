@@ -91,7 +91,7 @@ public sealed partial class WinScreen : GameScreen
     {
         _menu?.onClick.AddListener(OnMenuClicked);
         if (_moneyBox == null) Log.Error($"[{Name}]: Awake() no money box; the screen always opens in start mode");
-        else _moneyBox.OnAmountChanged += SetCoinsGive;
+        else _moneyBox.OnAmountChanged += OnBoxAmountChanged;
         if (_content != null)
         {
             _content.WinScreen ??= this;
@@ -103,7 +103,7 @@ public sealed partial class WinScreen : GameScreen
     protected override void OnDestroy()
     {
         _menu?.onClick.RemoveListener(OnMenuClicked);
-        if (_moneyBox != null) _moneyBox.OnAmountChanged -= SetCoinsGive;
+        if (_moneyBox != null) _moneyBox.OnAmountChanged -= OnBoxAmountChanged;
         if (_content != null && _moneyBox != null) _content.CollectingCoins -= _moneyBox.TakeToBalance;
     }
 
@@ -153,6 +153,12 @@ public sealed partial class WinScreen : GameScreen
         if (_closed || _continue == null || !_continue.Node.ActiveSelf || _continue.interactable) return;
         if (_gameStarter is { IsLoadingCurrentData: true }) return;
         _continue.interactable = true;
+    }
+
+    // The label keeps telling what was won while the coins fly into the balance.
+    private void OnBoxAmountChanged(int amount)
+    {
+        if (amount > 0) SetCoinsGive(amount);
     }
 
     /// <summary>The end of the coin collection.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmora.Engine;
+using static Glimmora.Game.ViewKit;
 
 namespace Glimmora.Game;
 
@@ -18,12 +19,6 @@ public static class GameScreenViewBuilder
     private const float PictureSpacing = 22f;
     private const float PicturesTop = 246f;
 
-    private static readonly Color Ink = Color.Hex("#4A2A9E");
-    private static readonly Color InkShadow = Color.Hex("#2E1670");
-    private static readonly Color SkyTop = Color.Hex("#5CCBFF");
-    private static readonly Color SkyBottom = Color.Hex("#A47BFF");
-    private static readonly Color Gold = Color.Hex("#FFC53D");
-    private static readonly Color GoldDark = Color.Hex("#E08A00");
 
     /// <param name="parent">The screen system's node.</param>
     /// <param name="levelStarter">Sets the levels up on this board; its row and keyboard are set here when unset.</param>
@@ -36,7 +31,7 @@ public static class GameScreenViewBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(levelStarter);
         var root = Child(parent, RootName).Stretch();
-        Sky(root);
+        GameSky(root);
 
         var pictures = BuildPictures(root, levelStarter);
         var board = BoardViewFactory.Build(root, pools);
@@ -203,7 +198,7 @@ public static class GameScreenViewBuilder
         return text;
     }
 
-    private static void Sky(Node root)
+    private static void GameSky(Node root)
     {
         var background = Child(root, "Background").Stretch();
         // Takes the taps that miss everything else, so nothing under the screen gets them.
@@ -219,17 +214,6 @@ public static class GameScreenViewBuilder
             var bubble = Child(background, "Bubble" + i).Place(Vector2.Zero, new Vector2(x, y), new Vector2(d, d));
             AddPanel(bubble, Color.White.WithAlpha(a), null, d / 2);
         }
-    }
-
-    private static GuiClickInvoker RoundButton(Node parent, string name, Vector2 anchor, Vector2 position, float diameter)
-    {
-        var button = Child(parent, name).Place(anchor, position, new Vector2(diameter, diameter));
-        var panel = AddPanel(button, Color.White, Color.Hex("#F3EEFF"), diameter / 2, raycast: true);
-        panel.ShadowColor = InkShadow.WithAlpha(0.3f);
-        panel.ShadowOffset = new Vector2(0, 8);
-        var invoker = button.AddBehaviour<GuiClickInvoker>();
-        button.AddBehaviour(new FadeGuiInvoker { Button = invoker, TargetGraphic = panel, FadeAmount = 0.6f, Duration = 0.12f });
-        return invoker;
     }
 
     private static GuiClickInvoker PillButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string phrase)
@@ -260,32 +244,9 @@ public static class GameScreenViewBuilder
             var up = i == 0;
             var bar = Child(node, name + (up ? "Up" : "Down"))
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(0, (up ? -1 : 1) * length * 0.33f), new Vector2(length, thickness));
-            bar.LocalEulerAngles = new Vector3(0, 0, up ? -45f : 45f);
+            bar.LocalEulerAngles = new Vector3(0, 0, up ? 45f : -45f);
             AddPanel(bar, color, null, thickness / 2);
         }
     }
 
-    private static Panel AddPanel(Node node, Color color, Color? bottom, float radius, bool raycast = false)
-    {
-        var panel = node.AddBehaviour<Panel>();
-        panel.Color = color;
-        panel.GradientBottom = bottom;
-        panel.CornerRadius = radius;
-        panel.RaycastTarget = raycast;
-        return panel;
-    }
-
-    private static Text AddText(Node node, string value, float size, Color color, bool bold = false)
-    {
-        var text = node.AddBehaviour<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.AutoFit = true;
-        text.RaycastTarget = false;
-        if (bold) text.Font = Font.Bold;
-        return text;
-    }
-
-    private static Node Child(Node parent, string name) => parent.AddChild(new Node(name));
 }

@@ -16,6 +16,7 @@ public static class StartupSceneBuilder
 
     public static void Build(Scene scene)
     {
+        MainSceneBuilder.LoadTranslations();
         var root = scene.CreateRoot("Startup");
         root.Stretch();
         Sky(root);
