@@ -20,12 +20,12 @@ public class WindowTests : IDisposable
     private static ImageData Decode(string path) => ImageCodec.Decode(File.ReadAllBytes(path));
 
     [WindowFact]
-    public void The_window_shows_the_start_screen()
+    public void The_window_opens_on_the_menu()
     {
-        var shot = Path.Combine(GameProcess.ArtifactsDir, "start-screen.png");
+        var shot = Path.Combine(GameProcess.ArtifactsDir, "menu.png");
         File.Delete(shot);
 
-        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--screenshot", shot, "--after", "1.5");
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--screenshot", shot, "--after", "2");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
         var img = Decode(shot);
@@ -38,7 +38,7 @@ public class WindowTests : IDisposable
 
         // The title band holds white letters with dark outlines; the sky beside it has neither.
         int white = 0, ink = 0;
-        for (var y = 130; y < 200; y++)
+        for (var y = 115; y < 195; y++)
             for (var x = 100; x < 440; x++)
             {
                 var (r, g, b) = Pixel(img, x, y);
@@ -49,11 +49,11 @@ public class WindowTests : IDisposable
         var sky = Pixel(img, 20, 260);
         Assert.True(sky.B > 200 && sky.R < 170, $"sky colour {sky}");
 
-        // The Play button is green, the card white.
-        var play = Pixel(img, 140, 765);
+        // The Play button is green, the board card white.
+        var play = Pixel(img, 150, 705);
         Assert.True(play.G > 150 && play.G > play.R + 40 && play.G > play.B + 30, $"play button colour {play}");
-        var card = Pixel(img, 270, 320);
-        Assert.True(card.R > 235 && card.G > 230 && card.B > 235, $"card colour {card}");
+        var card = Pixel(img, 110, 600);
+        Assert.True(card.R > 230 && card.G > 225 && card.B > 235, $"card colour {card}");
         // Log and prefs went to the data directory.
         Assert.True(Directory.EnumerateFiles(Path.Combine(_data, "logs")).Any());
     }
@@ -77,39 +77,47 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_script_taps_play_and_dumps_the_tree()
+    public void A_script_plays_the_first_level_to_the_win_screen()
     {
         var script = Path.Combine(_data, "play.script");
-        var inScript = Path.Combine(GameProcess.ArtifactsDir, "after-play.png");
-        var scriptTree = Path.Combine(GameProcess.ArtifactsDir, "after-play-tree.json");
+        var level = Path.Combine(GameProcess.ArtifactsDir, "level1-en.png");
+        var levelTree = Path.Combine(GameProcess.ArtifactsDir, "level1-tree.json");
+        var win = Path.Combine(GameProcess.ArtifactsDir, "win-screen.png");
         var exitTree = Path.Combine(GameProcess.ArtifactsDir, "exit-tree.json");
         File.WriteAllText(script, $"""
-            # let the title land, then press play
-            wait 1
+            # the menu, then play: the game screen slides in over it
+            wait 1.5
             tap-node PlayButton
-            wait 0.4
-            screenshot {inScript}
-            dump-tree {scriptTree}
+            wait 2.5
+            screenshot {level}
+            dump-tree {levelTree}
+            # the first level's word, typed on the physical keyboard
+            type cat
+            wait 3
+            screenshot {win}
             quit
             """);
 
         var run = GameProcess.Run(Timeout, "--data-dir", _data, "--script", script, "--dump-tree", exitTree);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
-        Assert.Equal((540, 960), (Decode(inScript).Width, Decode(inScript).Height));
-        foreach (var path in new[] { scriptTree, exitTree })
+        Assert.Equal((540, 960), (Decode(level).Width, Decode(level).Height));
+        using (var json = JsonDocument.Parse(File.ReadAllText(levelTree)))
         {
-            using var json = JsonDocument.Parse(File.ReadAllText(path));
-            Assert.Equal("Start", json.RootElement.GetProperty("scene").GetString());
-            var toast = ScriptRunnerTests.FindNode(json.RootElement, "PlayToast")!.Value;
-            Assert.True(toast.GetProperty("activeInHierarchy").GetBoolean());
-            var title = ScriptRunnerTests.FindNode(json.RootElement, "Title")!.Value;
-            Assert.Equal("Glimmora", title.GetProperty("text").GetString());
-            var rect = ScriptRunnerTests.FindNode(json.RootElement, "PlayButton")!.Value.GetProperty("rect");
-            Assert.InRange(rect.GetProperty("x").GetDouble() + rect.GetProperty("w").GetDouble() / 2, 539, 541);
-            Assert.InRange(rect.GetProperty("w").GetDouble(), 620, 620 * 1.07);
+            Assert.Equal("main", json.RootElement.GetProperty("scene").GetString());
+            Assert.True(ScriptRunnerTests.FindNode(json.RootElement, "GameScreen")!.Value.GetProperty("activeInHierarchy").GetBoolean());
+            for (var i = 0; i < 3; i++)
+                Assert.True(ScriptRunnerTests.FindNode(json.RootElement, "Slot" + i)!.Value.GetProperty("activeInHierarchy").GetBoolean());
+            for (var i = 0; i < 12; i++)
+                Assert.True(ScriptRunnerTests.FindNode(json.RootElement, "Key" + i)!.Value.GetProperty("activeInHierarchy").GetBoolean());
         }
-        Assert.Contains("[StartScreen]: OnPlay() tap 1", run.Output);
+        using (var json = JsonDocument.Parse(File.ReadAllText(exitTree)))
+        {
+            var winScreen = ScriptRunnerTests.FindNode(json.RootElement, "WinScreen")!.Value;
+            Assert.True(winScreen.GetProperty("activeInHierarchy").GetBoolean());
+        }
+        // The won level is saved: the balance grew by the level's coins.
+        Assert.Contains("\"_coinsCount\":230", File.ReadAllText(Path.Combine(_data, "save.json")));
     }
 
     [WindowFact]
