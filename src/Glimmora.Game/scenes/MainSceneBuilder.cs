@@ -45,6 +45,7 @@ public static class MainSceneBuilder
         var win = WinScreenView.Build(canvas);
         var settings = SettingsScreenView.Build(canvas, pools, languageChanger, audio.Music, audio.Vibration);
         var loading = LoadingScreenView.Build(canvas);
+        var failedLoad = FailedLoadScreenView.Build(canvas);
         var exit = ExitScreenView.Build(canvas);
         canvas.AddBehaviour<ScreenSystem>();
 
@@ -77,6 +78,7 @@ public static class MainSceneBuilder
         levels.LoadingScreenHideRequested += loading.Hide;
         levels.LoadingScreenProgress = loading.OnProgressChanged;
         levels.BoardSaveClearRequested += game.Saver.Clear;
+        levels.FailedLoadScreenRequested += () => failedLoad.Show(false);
         starter.GameScreenRequested += () => game.Screen.Show(false);
     }
 

@@ -40,7 +40,8 @@ public sealed class WinScreenTests
 
         Assert.True(f.Host.RunUntil(() => button.Node.ActiveSelf && button.interactable, 5));
         Assert.Equal(before + 30, Balance(f));
-        Assert.Equal("+0", f.Win.CoinsGive.Value);
+        // The label keeps showing what this level paid once the coins are in the balance.
+        Assert.Equal("+30", f.Win.CoinsGive.Value);
 
         f.Host.Tap(button.Node);
         f.Host.Tap(button.Node);
