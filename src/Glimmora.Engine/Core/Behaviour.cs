@@ -16,7 +16,7 @@ public abstract class Behaviour : RoutineHost
 
     public Node Node { get; private set; } = null!;
 
-    /// <summary>Same as <see cref="Node"/>; reads like the design's "its object".</summary>
+    /// <summary>Same as <see cref="Node"/>: the node a behaviour sits on, which game code calls its object.</summary>
     public Node GameObject => Node;
 
     public string Name => Node?.Name ?? GetType().Name;
