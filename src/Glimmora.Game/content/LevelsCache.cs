@@ -183,6 +183,16 @@ public class LevelsCache : Behaviour
 
         if (QueueContains(Number(number))) yield break;
         while (_isLoadingLevelData) yield return null;
+        if (QueueContains(Number(number)))
+        {
+            // Two takes close together both ask for the level after the last queued one; the
+            // other load queued it while this one waited. Queued twice, it would come back as a
+            // repeated word and cost a reload; this load fetches the next level instead, so that
+            // each take still adds one.
+            Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {_lastAddedLevelNomber}");
+            StartRoutine(LoadLevelData(_lastAddedLevelNomber, false));
+            yield break;
+        }
         _isLoadingLevelData = true;
 
         var record = GetLevelData(number);
