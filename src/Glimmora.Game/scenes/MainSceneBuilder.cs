@@ -47,6 +47,7 @@ public static class MainSceneBuilder
         var loading = LoadingScreenView.Build(canvas);
         var failedLoad = FailedLoadScreenView.Build(canvas);
         var exit = ExitScreenView.Build(canvas);
+        game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
         canvas.AddBehaviour<ScreenSystem>();
 
         menu.IsShowOnStart = true;
