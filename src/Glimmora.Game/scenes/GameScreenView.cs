@@ -7,10 +7,14 @@ public sealed class GameScreenView
 {
     public required MainGameScreen Screen { get; init; }
     public required BoardView Board { get; init; }
-    public required LevelPictures Pictures { get; init; }
+    public required HintPictureActivator Pictures { get; init; }
     public required Text LevelNumber { get; init; }
     public required Text Coins { get; init; }
     public required Node HintsPanel { get; init; }
+    public required HintsPanelView Hints { get; init; }
+
+    /// <summary>Applies the player profile (the prices) when the scene starts.</summary>
+    public required ProfileInitializer Profiles { get; init; }
     public required ScreenSwipeCloser SwipeCloser { get; init; }
     public required ParticleBurst Confetti { get; init; }
     public required PhysicalKeyboardInput PhysicalKeyboard { get; init; }

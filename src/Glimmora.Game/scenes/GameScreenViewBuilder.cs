@@ -6,18 +6,14 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// The game screen: a sky with bubbles, the top bar (back, share, level badge, coins), the four
-/// picture tiles, the slot row and keyboard of the board, room for the hints panel, the confetti;
-/// and beside it, on an always-running node, the board save.
+/// picture tiles, the slot row and keyboard of the board, the hints panel, the confetti; and
+/// beside it, on always-running nodes, the board save and the player profiles.
 /// </summary>
 public static class GameScreenViewBuilder
 {
     public const string RootName = "GameScreen";
     public const string BoardSaveName = "BoardSave";
     public const int DataVersion = 17;
-
-    private const float PictureSize = 372f;
-    private const float PictureSpacing = 22f;
-    private const float PicturesTop = 246f;
 
 
     /// <param name="parent">The screen system's node.</param>
@@ -26,20 +22,17 @@ public static class GameScreenViewBuilder
     /// <param name="boardSaveParent">An always-active node for the board save; the parent when null.</param>
     public static GameScreenView Build(Node parent, LevelStarter levelStarter, GameStarter? gameStarter = null,
         Node? boardSaveParent = null, UsefulPoolObjectSystem? pools = null, LanguageChanger? languageChanger = null,
-        GameScreen? menuScreen = null)
+        GameScreen? menuScreen = null, ProfileLibrary? profiles = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(levelStarter);
         var root = Child(parent, RootName).Stretch();
         GameSky(root);
 
-        var pictures = BuildPictures(root, levelStarter);
+        var pictures = HintPicturesViewBuilder.Build(root, levelStarter, PlayerProfilesBuilder.OpenPicturePrice);
         var board = BoardViewFactory.Build(root, pools);
         levelStarter.TargetWordLettersPanel ??= board.Row;
         levelStarter.KeyBoardLettersPanel ??= board.KeyBoard;
-
-        var hints = Child(root, "HintsPanel").Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1000, 220));
-        hints.SetActive(false);
 
         // Top bar.
         var back = RoundButton(root, "BackButton", new Vector2(0, 0), new Vector2(100, 118), 132);
@@ -73,6 +66,9 @@ public static class GameScreenViewBuilder
             ConfetiFX = confetti,
             MenuScreen = menuScreen,
         });
+        pictures.MainScreen = closer;
+        var hints = HintsPanelViewBuilder.Build(root, board, levelStarter, screen);
+        screen.HintsInvokeListener = hints.InvokeListener;
         var keyboard = root.AddBehaviour(new PhysicalKeyboardInput
         {
             KeyBoard = board.KeyBoard,
@@ -94,6 +90,7 @@ public static class GameScreenViewBuilder
             TargetWordLettersPanel = board.Row,
             LevelStarter = levelStarter,
             KeyBoardLettersPanel = board.KeyBoard,
+            HintPictureActivator = pictures,
         });
         board.KeyBoard.SaveLoad = saveLoad;
         GameSaveApply? apply = null;
@@ -106,8 +103,15 @@ public static class GameScreenViewBuilder
                 LevelStarter = levelStarter,
                 TargetWordLettersPanel = board.Row,
                 KeyBoardLettersPanel = board.KeyBoard,
+                HintPictureActivator = pictures,
             });
         }
+
+        var listeners = new List<ProfileUpdateListener> { hints.OpenRandomLetter, hints.RemoveWrongLetters, hints.ButtonsProfileListener };
+        if (pictures.DefinedSettings != null) listeners.Add(pictures.DefinedSettings);
+        listeners.Add(pictures);
+        listeners.AddRange(pictures.PicturesPool);
+        var profileInitializer = PlayerProfilesBuilder.Build(boardSaveParent ?? parent, listeners, profiles);
 
         confettiNode.SetAsLastSibling();
         return new GameScreenView
@@ -117,7 +121,9 @@ public static class GameScreenViewBuilder
             Pictures = pictures,
             LevelNumber = levelNumber,
             Coins = coins,
-            HintsPanel = hints,
+            HintsPanel = hints.Root,
+            Hints = hints,
+            Profiles = profileInitializer,
             SwipeCloser = closer,
             Confetti = confetti,
             PhysicalKeyboard = keyboard,
@@ -126,31 +132,6 @@ public static class GameScreenViewBuilder
             SaveApply = apply,
             VersionControl = version,
         };
-    }
-
-    // Four rounded tiles in a 2 × 2 grid above the slot row: a white frame around each picture.
-    private static LevelPictures BuildPictures(Node root, LevelStarter levelStarter)
-    {
-        var area = Child(root, "Pictures").Place(new Vector2(0.5f, 0),
-            new Vector2(0, PicturesTop + PictureSize + PictureSpacing / 2), new Vector2(PictureSize * 2 + PictureSpacing, PictureSize * 2 + PictureSpacing));
-        var images = new Image[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var x = (i % 2 == 0 ? -1 : 1) * (PictureSize + PictureSpacing) / 2;
-            var y = (i < 2 ? -1 : 1) * (PictureSize + PictureSpacing) / 2;
-            var tile = Child(area, "Picture" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(PictureSize, PictureSize));
-            var frame = AddPanel(tile, Color.White, Color.Hex("#F3EEFF"), 44);
-            frame.ShadowColor = InkShadow.WithAlpha(0.3f);
-            frame.ShadowOffset = new Vector2(0, 12);
-            var picture = Child(tile, "Picture" + i + "Image").Stretch(16, 16, 16, 16);
-            var image = picture.AddBehaviour<Image>();
-            image.PreserveAspect = true;
-            image.CornerRadius = 30;
-            image.Color = Color.Hex("#E4DCFF");
-            image.RaycastTarget = false;
-            images[i] = image;
-        }
-        return area.AddBehaviour(new LevelPictures { Pictures = images, LevelStarter = levelStarter });
     }
 
     private static (Text Number, ScaleTweener Pulse) LevelBadge(Node root)

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Glimmora.Engine;
+using static Glimmora.Game.ViewKit;
+
+namespace Glimmora.Game;
+
+/// <summary>The "not enough coins" dialog a hint opens when the balance does not cover its price.</summary>
+public static class NotEnoughCoinsScreenView
+{
+    public const string RootName = "NotEnoughCoinsScreen";
+
+    public static NotEnoughCoinsScreen Build(Node parent)
+    {
+        var root = ScreenRoot(parent, RootName);
+        AddPanel(root, InkShadow.WithAlpha(0.6f), raycast: true);
+        var card = Child(root, "NotEnoughCoinsCard").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 760));
+        Card(card);
+
+        // An empty purse: three coins, the last one faded out.
+        for (var i = 0; i < 3; i++)
+        {
+            var coin = HintsPanelViewBuilder.Coin(card, "NotEnoughCoinsCoin" + i, new Vector2(0.5f, 0), new Vector2(-110 + i * 110, 130), 120);
+            if (i == 2) coin.Alpha = 0.3f;
+        }
+        AddLocalized(Child(card, "NotEnoughCoinsTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(760, 120)),
+            "NotEnoughCoins", 78, Ink, bold: true);
+        var text = AddLocalized(Child(card, "NotEnoughCoinsText").Place(new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(740, 150)),
+            "NotEnoughCoinsText", 50, SoftInk);
+        text.Wrap = true;
+        var ok = PillButton(card, "NotEnoughCoinsOkButton", new Vector2(0.5f, 0), new Vector2(0, 630), new Vector2(420, 150), "Ok", Green, 70);
+        var screen = root.AddBehaviour(new NotEnoughCoinsScreen { CloseButton = ok, ScreenType = ScreenType.Popup });
+        root.SetActive(false);
+        return screen;
+    }
+}
