@@ -19,6 +19,7 @@ public class LevelsCache : Behaviour
     private const float _reloadTimeLimit = 40f;
     private const float _forcedReloadTimeLimit = 6f;
     private const int _textureSlices = 15;
+    private const float _brokenDownloadRetrySeconds = 5f;
 
     public const string MainSceneName = "main";
     public const string LevelsDirectoryName = "levels";
@@ -38,6 +39,7 @@ public class LevelsCache : Behaviour
     private bool _isCheckingReserve;
     private bool _isLoadingLevelData;
     private readonly List<int> _downloadingLevels = new();
+    private readonly HashSet<int> _brokenDownloads = new();
     private bool _initialising;
 
     static LevelsCache()
@@ -153,7 +155,17 @@ public class LevelsCache : Behaviour
                 else
                 {
                     level.Name = Number(number);
-                    if (QueueContains(level.Name)) LogDuplicate(levelIndex, number);
+                    if (QueueContains(level.Name))
+                    {
+                        // Two takes within the main scene's 2 s wait both ask for the level after
+                        // the last queued one. Queued twice, it would come back as a repeated word
+                        // and cost a reload behind the loading screen; this load fetches the next
+                        // level instead, so that each take still adds one.
+                        LevelDataFactory.Release(level);
+                        Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {_lastAddedLevelNomber}");
+                        StartRoutine(LoadLevelData(_lastAddedLevelNomber, checkReserve));
+                        yield break;
+                    }
                     _lastAddedLevelNomber = number;
                     _levelsQueue.Enqueue(level);
                     yield return null;
@@ -177,7 +189,18 @@ public class LevelsCache : Behaviour
             ConnectionBadRequestPrivate += OnServerHasNoLevel;
             yield return e_DownLoadLevel(number, null);
             // A failed download leaves this load looking for the files until its routines are stopped.
-            while (!IsLevelPresent(number)) yield return Wait.Seconds(0.1);
+            // A connection error or the server's 400 reaches listeners that stop or end the load; a
+            // broken reply reaches nobody, so it is asked for again now and then, or the start-up
+            // scene would wait for ever even once the server is fixed.
+            var waited = 0f;
+            while (!IsLevelPresent(number))
+            {
+                yield return Wait.Seconds(0.1);
+                waited += 0.1f;
+                if (waited < _brokenDownloadRetrySeconds || !_brokenDownloads.Contains(number)) continue;
+                waited = 0f;
+                yield return e_DownLoadLevel(number, null);
+            }
             ConnectionBadRequestPrivate -= OnServerHasNoLevel;
         }
 
@@ -243,6 +266,7 @@ public class LevelsCache : Behaviour
         }
         if (levelNomber < _inBuildLevelsCount + 1) yield break;
         _downloadingLevels.Add(levelNomber);
+        _brokenDownloads.Remove(levelNomber);
         Log.Debug($"[{nameof(LevelsCache)}]: e_DownLoadLevel(levelNomber: {levelNomber}), Sender: {sender}");
         yield return Wait.Seconds(1);
 
@@ -270,6 +294,7 @@ public class LevelsCache : Behaviour
                 ConnectionSuccess?.Invoke();
                 var record = ReadServerRecord(request.Text, levelNomber);
                 if (record != null) yield return DownLoadImages(record);
+                if (!IsLevelPresent(levelNomber)) _brokenDownloads.Add(levelNomber);
                 break;
             case WebRequestResult.ConnectionError:
                 Log.Error(segment + ": ConnectionError: " + request.Error);
@@ -280,9 +305,12 @@ public class LevelsCache : Behaviour
                 yield return null;
                 if (request.Error != null && request.Error.Contains("400", StringComparison.Ordinal))
                     ConnectionBadRequestPrivate?.Invoke(levelNomber);
+                else
+                    _brokenDownloads.Add(levelNomber);
                 break;
             default:
                 Log.Error(segment + ": Error: " + request.Error);
+                _brokenDownloads.Add(levelNomber);
                 break;
         }
         _downloadingLevels.Remove(levelNomber);
@@ -614,6 +642,7 @@ public class LevelsCache : Behaviour
     {
         StopLoading();
         _downloadingLevels.Clear();
+        _brokenDownloads.Clear();
         try
         {
             var directory = DataDirectory.Current.Combine(LevelsDirectoryName);
@@ -683,18 +712,6 @@ public class LevelsCache : Behaviour
         foreach (var level in _levelsQueue)
             if (level.Name == name) return true;
         return false;
-    }
-
-    private static void LogDuplicate(int levelIndex, int number)
-    {
-        Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) levelsQueue.Contains {number}");
-        foreach (var level in _levelsQueue)
-            Log.Debug($"{level.Name}: {SafeWord(level)}");
-    }
-
-    private static string SafeWord(LevelData level)
-    {
-        return level.Word.GetValue(LocalizationPackage.Current.CurrentLanguage) ?? "";
     }
 
     // Queued levels were never shown, so their pictures can go with them.
