@@ -227,7 +227,9 @@ public class LevelsManager : Behaviour, ILevelProgression
     public void OnServerHasNoLevel(int levelNomber)
     {
         Log.Debug($"[{nameof(LevelsManager)}]: OnServerHasNoLevel({levelNomber})");
-        _isCurrentlyLast = true;
+        // The cache asks for levels up to three ahead: a miss beyond the next level leaves the
+        // queued ones still to play, and winning the current level must not end the game.
+        if (levelNomber <= CurrentLevelIndex + 2) _isCurrentlyLast = true;
     }
 
     public void OnLevelLoadConnectionError()

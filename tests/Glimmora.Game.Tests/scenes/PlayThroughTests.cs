@@ -1,0 +1,60 @@
+using Glimmora.Engine;
+
+namespace Glimmora.Game.Tests.Scenes;
+
+/// <summary>The shipped scenes from a fresh data directory: menu, Play, and every level of the build solved on its keys.</summary>
+public sealed class PlayThroughTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("glimmora-play-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_new_player_solves_the_fifteen_levels_of_the_build_one_win_screen_after_another()
+    {
+        using var game = new RealGame(_data);
+        game.WaitForMenu();
+        Assert.Equal(MainSceneBuilder.StartingCoins, game.Coins);
+
+        var loadingShown = 0;
+        game.LoadingScreen.OnShowed += _ => loadingShown++;
+
+        game.Play(1);
+        var coins = game.Coins;
+        var reward = game.Find<CorrectComplete>().CoinsForComplete;
+        Assert.Equal(30, reward);
+        for (var number = 1; number <= InBuildLevels.Count; number++)
+        {
+            if (number > 1) game.WaitForLevel(number);
+            var word = ShippedWords.English[number - 1];
+            Assert.Equal(word, game.BoardWord);
+            Assert.Equal(new string('_', word.Length), game.Slots);
+            Assert.Equal(coins.ToString(), game.CoinsShown);
+
+            game.SolveByTaps(word);
+
+            Assert.Equal(word, game.Slots);
+            Assert.True(game.Host.RunUntil(() => game.Coins == coins + reward, 10), $"level {number}: coins {game.Coins}, expected {coins + reward}");
+            coins += reward;
+            Assert.Equal(number, LevelsManager.MaxLevelIndex);
+            // Without a server the build's last level ends the game, and only that one: the
+            // misses for 16 … 18 come while 14 and 15 are still queued.
+            Assert.Equal(number == InBuildLevels.Count, game.Levels.IsGameCompleted);
+            // A won word leaves no board save behind.
+            Assert.False(File.Exists(Path.Combine(_data, GameSaver.FileName)), $"board.json after level {number}");
+            if (number < InBuildLevels.Count) game.Continue();
+        }
+
+        // Quick wins never made the queue hand out a level twice (a repeat is refused and reloaded behind the loading screen).
+        Assert.Equal(0, loadingShown);
+        // The balance is on disk, as a restart would read it.
+        game.Host.RunSeconds(1);
+        Assert.Contains($"\"_coinsCount\":{coins}", File.ReadAllText(Path.Combine(_data, "save.json")));
+        Assert.Equal(MainSceneBuilder.StartingCoins + InBuildLevels.Count * reward, coins);
+        Assert.Equal(0, game.Loop.ExceptionCount);
+        Assert.True(game.Errors.Count == 0, game.ErrorsText());
+    }
+}
