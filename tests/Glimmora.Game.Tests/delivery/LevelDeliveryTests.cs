@@ -45,9 +45,9 @@ public sealed class LevelDeliveryTests : IDisposable
             game.WaitForLevel(n);
             Assert.True(game.IsStored(n), $"level {n} files");
             // The board shows the stored pictures and the level's own word.
-            var pictures = game.Find<LevelPictures>().Pictures;
+            var pictures = game.Find<HintPictureActivator>().PicturesPool;
             for (var i = 0; i < 4; i++)
-                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].Sprite!.Texture.Name);
+                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].CurrentAvatar!.Texture.Name);
             Assert.Equal(_pack.Words[n - 16], Prefs.GetString(LevelStarter.CachedWordKey, ""));
             game.Solve();
             game.Continue();

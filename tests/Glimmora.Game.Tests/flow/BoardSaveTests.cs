@@ -44,7 +44,7 @@ public sealed class BoardSaveTests : IDisposable
             keys = run.Keys;
             used = run.UsedKeys;
             file = File.ReadAllText(run.BoardFile);
-            Assert.StartsWith("{\"_hintPicturesCount\":0,\"_fullWordLettersCount\":3,\"_correctedCount\":0,\"_savedTargetLetters\":[{\"_char\":\"d\",\"_indexInLine\":0,\"_typeLetter\":", file);
+            Assert.StartsWith("{\"_hintPicturesCount\":3,\"_fullWordLettersCount\":3,\"_correctedCount\":0,\"_savedTargetLetters\":[{\"_char\":\"d\",\"_indexInLine\":0,\"_typeLetter\":", file);
             Assert.Contains("\"_savedKeyBoardLetters\":[{\"_char\":", file);
         }
 
