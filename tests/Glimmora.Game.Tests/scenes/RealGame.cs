@@ -120,6 +120,26 @@ public sealed class RealGame : IDisposable
 
     public void TapNode(string name) => Host.Tap(Node(name));
 
+    /// <summary>Taps the node named <paramref name="name"/> inside the node <paramref name="within"/> (names repeat across screens).</summary>
+    public void TapNode(string within, string name) =>
+        Host.Tap(Node(within).FindDeep(name) ?? throw new InvalidOperationException($"no node {name} in {within}"));
+
+    /// <summary>A reload of the level queue (after a change of language) has ended and its loading screen is gone.</summary>
+    public void WaitForReload()
+    {
+        Assert.True(Host.RunUntil(() => !Levels.IsLoadingCurrentData && Levels.CurrentLevelData != null && !LoadingScreen.IsActive, 30),
+            $"the reload did not end: {Describe()}");
+        Host.RunSeconds(0.5);
+    }
+
+    /// <summary>From the game screen back to the menu, whose Play then starts the game again.</summary>
+    public void BackToMenu()
+    {
+        TapNode("GameScreen", "BackButton");
+        Assert.True(Host.RunUntil(() => Menu.IsActive && !GameScreen.IsActive, 5), $"no menu after back: {Describe()}");
+        Host.RunSeconds(0.5);
+    }
+
     /// <summary>Play on the menu; the board then shows level <paramref name="levelNumber"/>.</summary>
     public void Play(int levelNumber)
     {
