@@ -16,6 +16,9 @@ public sealed class OpenRandomLetterHint : Hint
     public LetterInput? LetterInput { get => _letterInput; set => _letterInput = value; }
     public WordChecker? WordChecker { get => _wordChecker; set => _wordChecker = value; }
 
+    /// <summary>Picks one of that many candidate slots; uniform at random unless replaced (tests choose the slot).</summary>
+    public Func<int, int> ChooseSlot { get; set; } = static count => Rand.Range(0, count);
+
     public override HintType HintType => HintType.ShowRandomLetter;
 
     public override bool CanActivate => NotCorrectCount() > 0;
@@ -42,7 +45,7 @@ public sealed class OpenRandomLetterHint : Hint
         for (var i = 0; i < slots.Count; i++)
             if (!slots[i].IsCorrect) _candidates.Add(slots[i]);
         if (_candidates.Count == 0) return;
-        var slot = _candidates[Rand.Range(0, _candidates.Count)];
+        var slot = _candidates[Math.Clamp(ChooseSlot(_candidates.Count), 0, _candidates.Count - 1)];
         _candidates.Clear();
         var view = slot.TargetWordLetter;
         if (view == null) return;
