@@ -160,11 +160,31 @@ public sealed class GameSaveApply : Behaviour
             TargetWordLetterApplier.ApplySavedData(slot, entry.C, entry.TypeLetter);
         }
 
-        for (var i = 0; i < _usedKeys.Count; i++) keys[_usedKeys[i]].IsSelected = false;
-        if (skipped > 0 || _usedKeys.Count > 0)
-            Log.Warning($"[{nameof(GameSaveApply)}]: ApplySavedGame() {skipped} saved slots do not fit the board and stay empty; {_usedKeys.Count} keys in use without a slot are freed");
+        // In a save that fits, keys in use without a slot are the ones a hint took out of play: they
+        // stay so, unless an empty slot still needs their letter and no free key offers it.
+        var freed = 0;
+        for (var i = 0; i < _usedKeys.Count; i++)
+        {
+            var key = keys[_usedKeys[i]];
+            if (skipped == 0 && MissingCount(slots, keys, key.Current) <= 0) continue;
+            key.IsSelected = false;
+            freed++;
+        }
+        if (skipped > 0 || freed > 0)
+            Log.Warning($"[{nameof(GameSaveApply)}]: ApplySavedGame() {skipped} saved slots do not fit the board and stay empty; {freed} keys in use without a slot are freed");
         _usedKeys.Clear();
         _restoredPlaces.Clear();
+    }
+
+    /// <summary>Empty slots expecting the letter, less the free keys that show it.</summary>
+    private static int MissingCount(IReadOnlyList<TargetWordLetterObject> slots, KeyBoardLetter[] keys, char c)
+    {
+        var missing = 0;
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i].IsEmpty && (slots[i].TargetWordLetter?.TargetChar ?? '\0') == c) missing++;
+        for (var i = 0; i < keys.Length; i++)
+            if (!keys[i].IsSelected && keys[i].Current == c) missing--;
+        return missing;
     }
 
     private static bool IsRestorable(SavedTargetLetter entry, TargetWordLetterObject slot)
