@@ -153,17 +153,17 @@ public static class HintsPanelViewBuilder
         return (button, face);
     }
 
-    // A keyboard key with a letter and a spark: a letter comes to light.
+    // A keyboard key with a letter and a gold spark: a letter comes to light.
     private static Graphic[] LetterIcon(Node button, string name)
     {
         var key = Child(button, name + "Icon").Place(new Vector2(0.5f, 0), new Vector2(0, 74), new Vector2(96, 96));
         var keyPanel = AddPanel(key, Color.White, CardBottom, 24);
         var letter = AddText(Child(key, name + "IconLetter").Stretch(6, 2, 6, 8), "A", 72, Ink, bold: true);
-        var spark = Child(key, name + "IconSpark").Place(new Vector2(1, 0), new Vector2(-4, 6), new Vector2(44, 44));
-        var sparkText = AddText(spark, "★", 44, Gold, bold: true);
-        sparkText.OutlineColor = Color.White;
-        sparkText.OutlineThickness = 4;
-        return [keyPanel, letter, sparkText];
+        var spark = Child(key, name + "IconSpark").Place(new Vector2(1, 0), new Vector2(-6, 8), new Vector2(34, 34));
+        var sparkPanel = AddPanel(spark, Gold.Lighter(0.3f), GoldDark, 17);
+        sparkPanel.OutlineColor = Color.White;
+        sparkPanel.OutlineThickness = 4;
+        return [keyPanel, letter, sparkPanel];
     }
 
     // A key crossed out: the letters that do not belong go.
