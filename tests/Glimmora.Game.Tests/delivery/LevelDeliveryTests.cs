@@ -108,7 +108,7 @@ public sealed class LevelDeliveryTests : IDisposable
         Assert.Equal(0, game.Loop.ExceptionCount);
     }
 
-    [Fact(Skip = "Known fault in the level progression: any 400 marks the level on the board as the last, though the queue still holds the pack's last level")]
+    [Fact]
     public void TheLevelBeforeThePacksLastIsNotTheLast()
     {
         SceneGame.SeedPrefs(DataPath, maxLevelIndex: 23);
@@ -121,5 +121,6 @@ public sealed class LevelDeliveryTests : IDisposable
         game.Continue();
 
         game.WaitForLevel(25, 30);
+        Assert.False(game.Levels.IsGameCompleted);
     }
 }
