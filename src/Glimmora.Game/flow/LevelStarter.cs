@@ -14,11 +14,15 @@ public class LevelStarter : Behaviour, ILevelChanging
     private TargetWordLettersPanel? _targetWordLettersPanel;
     private KeyBoardLettersPanel? _keyBoardLettersPanel;
     private LevelTimer? _levelTimer;
+    private LevelData? _level;
     private readonly UiEvent _onAnyLevelStarted = new();
 
     public TargetWordLettersPanel? TargetWordLettersPanel { get => _targetWordLettersPanel; set => _targetWordLettersPanel = value; }
     public KeyBoardLettersPanel? KeyBoardLettersPanel { get => _keyBoardLettersPanel; set => _keyBoardLettersPanel = value; }
     public LevelTimer? LevelTimer { get => _levelTimer; set => _levelTimer = value; }
+
+    /// <summary>The level on the board; it keeps its pictures until the next level start.</summary>
+    public LevelData? Level => _level;
 
     /// <summary>Authored reaction, 0.1 s after each level start.</summary>
     public UiEvent OnAnyLevelStarted => _onAnyLevelStarted;
@@ -52,6 +56,11 @@ public class LevelStarter : Behaviour, ILevelChanging
         Prefs.SetString(CachedWordKey, level.Word.ToString());
         Log.Debug($"[{nameof(LevelStarter)}]: StartLevel({level.Name}) OnLevelStarted?.Invoke()");
         OnLevelStarted?.Invoke(i);
+        // Every view has the new pictures now; nothing shows the replaced level's again, so its
+        // textures (and their GPU copies) go instead of piling up level after level.
+        var replaced = _level;
+        _level = level;
+        if (replaced != null && !ReferenceEquals(replaced, level)) LevelDataFactory.Release(replaced);
         StartRoutine(AfterLevelStarted());
     }
 
