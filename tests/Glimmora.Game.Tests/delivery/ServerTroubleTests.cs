@@ -90,9 +90,11 @@ public sealed class ServerTroubleTests : IDisposable
         SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
         using var game = new SceneGame(DataPath);
         game.WaitForMenu();
-        // Pictures of about 8 kB now take a few seconds each to arrive.
+        // Pictures of about 8 kB now take a few seconds each to arrive, and level 18 is held back
+        // until the queue has run dry, so that it comes behind the loading screen.
         proxy.ChunkBytes = 1024;
         proxy.ChunkDelayMilliseconds = 15;
+        proxy.Fault(Level18, 500, "later"u8.ToArray());
 
         var loading = game.LoadingScreen;
         var text = game.Node("ProgressText").GetBehaviour<Text>()!;
@@ -107,6 +109,7 @@ public sealed class ServerTroubleTests : IDisposable
 
         PlayThroughSeventeen(game);
         Assert.True(game.RunUntil(() => loading.IsActive, 30), "no loading screen");
+        proxy.ClearFaults();
         game.Continue();
         game.WaitForLevel(18, 120);
 
