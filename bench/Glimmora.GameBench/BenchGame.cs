@@ -1,0 +1,106 @@
+using System.Globalization;
+using Glimmora.Engine;
+using Glimmora.Game;
+
+namespace Glimmora.GameBench;
+
+/// <summary>
+/// The shipped scenes on the headless host over a fresh data directory, without a level server,
+/// driven by taps on the real nodes as a player would.
+/// </summary>
+public sealed class BenchGame : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("glimmora-gamebench-").FullName;
+
+    public BenchGame()
+    {
+        ServerAddresses.Reset();
+        InBuildLevels.Folder = null;
+        Host = new HeadlessHost();
+        DataDirectory.Current = new DataDirectory(_data);
+        Application.PersistentDataPath = _data;
+        Prefs.Attach(Host.Loop, KeyValueStore.Open(DataDirectory.Current));
+        LocalizationPackage.Current = new LocalizationPackage(null, "English");
+        Host.Loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
+        Host.Loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
+        Host.Loop.Scenes.LoadSceneNow(0);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public T Find<T>() where T : class => Host.Loop.Scenes.FindObjectOfType<T>(includeInactive: true)
+                                          ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    public Node Node(string name) => Host.Loop.Scenes.FindNode(name) ?? throw new InvalidOperationException("no node " + name);
+
+    public string BoardWord => Prefs.GetString(LevelStarter.CachedWordKey, "");
+
+    public string LevelBadge => Node("LevelBadgeNumber").GetBehaviour<Text>()!.Value;
+
+    private void Require(Func<bool> condition, double seconds, string what)
+    {
+        if (!Host.RunUntil(condition, seconds)) throw new InvalidOperationException($"timed out: {what}");
+    }
+
+    public void WaitForMenu()
+    {
+        Require(() => Host.Loop.Scenes.ActiveScene?.Name == MainSceneBuilder.SceneName && Find<MenuScreen>().IsActive, 30, "the menu");
+        Host.RunSeconds(0.5);
+    }
+
+    public void Play()
+    {
+        Host.Tap(Node("PlayButton"));
+        WaitForLevel(1);
+    }
+
+    public void StartPlaying()
+    {
+        WaitForMenu();
+        Play();
+    }
+
+    public void WaitForLevel(int number)
+    {
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        var row = Find<TargetWordLettersPanel>();
+        var win = Find<WinScreen>();
+        var game = Find<MainGameScreen>();
+        Require(() => game.IsActive && !win.IsActive && LevelBadge == text && row.CurrentLetters.Count == BoardWord.Length && BoardWord.Length > 0, 30, "level " + text);
+        Host.RunSeconds(1.2);
+    }
+
+    /// <summary>Taps the free key with that letter; runs <paramref name="after"/> seconds of frames after it.</summary>
+    public void TapKey(char letter, double after = 0.2)
+    {
+        var keys = Find<KeyBoardLettersPanel>().Letters;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].IsSelected || keys[i].Current != letter) continue;
+            Host.Tap(keys[i].Node);
+            Host.RunSeconds(after);
+            return;
+        }
+        throw new InvalidOperationException($"no free key '{letter}'");
+    }
+
+    /// <summary>Wins the level on the board and continues to the next one.</summary>
+    public void SolveAndContinue(int number)
+    {
+        foreach (var c in BoardWord) TapKey(c);
+        var win = Find<WinScreen>();
+        Require(() => win.IsActive, 10, "the win screen of level " + number);
+        var button = Node("ContinueButton");
+        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
+        Require(() => button.ActiveInHierarchy && invoker.interactable, 30, "continue");
+        Host.RunSeconds(0.3);
+        Host.Tap(button);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Save();
+        Host.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+}
