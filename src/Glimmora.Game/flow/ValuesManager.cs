@@ -52,6 +52,12 @@ public class ValuesManager : Behaviour
     /// <summary>The starting record (the starting balance), authored with the scene.</summary>
     public SaveData startData = new() { _coinsCount = 0 };
 
+    /// <summary>
+    /// The record the manager starts from before "save.json" is read, authored with the scene;
+    /// a copy of the starting record when unset, so an unreadable file never leaves the player with nothing.
+    /// </summary>
+    public SaveData? data;
+
     /// <summary>Raised whenever the record is announced anew; the manager saves on it.</summary>
     public event Action<SaveData>? OnDataChanged;
 
@@ -80,7 +86,7 @@ public class ValuesManager : Behaviour
         Managers.Values ??= this;
         _waitForFrame = Wait.EndOfFrame;
         OnDataChanged += _ => Save();
-        Attach(_data);
+        Attach(data ?? startData.Clone());
         Load();
     }
 

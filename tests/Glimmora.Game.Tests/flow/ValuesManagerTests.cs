@@ -84,9 +84,9 @@ public sealed class ValuesManagerTests : IDisposable
         File.WriteAllText(SavePath, content);
         Prefs.SetInt("First", 1);
         var values = Start(startCoins: 25);
-        Assert.Equal(0, values.Current.CoinsCount);
+        Assert.Equal(25, values.Current.CoinsCount);
         values.AddCoins(5);
-        Assert.Contains("\"_coinsCount\":5", File.ReadAllText(SavePath));
+        Assert.Contains("\"_coinsCount\":30", File.ReadAllText(SavePath));
     }
 
     [Fact]

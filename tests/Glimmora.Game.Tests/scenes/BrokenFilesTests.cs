@@ -43,9 +43,9 @@ public sealed class BrokenFilesTests : IDisposable
         // Without the store the player is new: level 1 and the starting coins (save.json is not trusted then).
         { KeyValueStore.FileName, Half(Prefs), 1, MainSceneBuilder.StartingCoins },
         { KeyValueStore.FileName, Rubbish, 1, MainSceneBuilder.StartingCoins },
-        // Without the balance the record's empty default, as with no save.json at all.
-        { "save.json", Half(Save), 3, 0 },
-        { "save.json", "{\"_coinsCount\":\"many\"}", 3, 0 },
+        // Without a readable balance the player gets the starting coins, as with no save.json at all.
+        { "save.json", Half(Save), 3, MainSceneBuilder.StartingCoins },
+        { "save.json", "{\"_coinsCount\":\"many\"}", 3, MainSceneBuilder.StartingCoins },
         // Without the board the level starts empty.
         { GameSaver.FileName, Half(Board), 3, SeededCoins },
         { GameSaver.FileName, Rubbish, 3, SeededCoins },
