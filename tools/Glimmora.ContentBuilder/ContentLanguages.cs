@@ -9,23 +9,18 @@ public static class ContentLanguages
     public static readonly IReadOnlyList<string> Names =
         ["Russian", "English", "Spanish", "French", "Turkish", "Italian", "Portuguese", "Deutsch"];
 
-    private const string Latin = "abcdefghijklmnopqrstuvwxyz";
-    private const string Cyrillic = "абвгдежзийклмнопрстуфхцчшщъыьэюя";
-    private const string Turkish = "abcçdefgğhıijklmnoöprsştuüvyz";
+    private const string Latin = Glimmora.Game.KeyboardLetters.Latin;
+    private const string Cyrillic = Glimmora.Game.KeyboardLetters.Cyrillic;
+    private const string Turkish = Glimmora.Game.KeyboardLetters.Turkish;
 
     /// <summary>Every letter a player of that language can type: the alphabet plus its accented letters.</summary>
-    public static string TypeableLetters(string language) => language switch
+    public static string TypeableLetters(string language)
     {
-        "Russian" => Cyrillic + "ё",
-        "Turkish" => Turkish,
-        "English" => Latin,
-        "Spanish" => Latin + "áéíóúüñ",
-        "French" => Latin + "àâæçéèêëîïôœùûüÿ",
-        "Italian" => Latin + "àèéìíîòóù",
-        "Portuguese" => Latin + "áâãàçéêíóôõú",
-        "Deutsch" => Latin + "äöüß",
-        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "unknown language"),
-    };
+        var letters = Glimmora.Game.KeyboardLetters.For(language);
+        return letters.Length > 0 && Names.Contains(language)
+            ? letters
+            : throw new ArgumentOutOfRangeException(nameof(language), language, "unknown language");
+    }
 
     /// <summary>Letters the game draws fillers from (ё and accented letters are never fillers).</summary>
     public static string FillerAlphabet(string language) => language switch

@@ -7,28 +7,13 @@ namespace Glimmora.Game;
 /// </summary>
 public static class LevelRecordValidator
 {
-    public const int MaxWordLength = 9;
-
-    private const string Latin = "abcdefghijklmnopqrstuvwxyz";
-    private const string Cyrillic = "абвгдежзийклмнопрстуфхцчшщъыьэюяё";
-    private const string Turkish = "abcçdefgğhıijklmnoöprsştuüvyz";
+    public const int MaxWordLength = KeyboardLetters.MaxWordLength;
 
     /// <summary>The eight languages with the game's names, in the record's member order.</summary>
     public static readonly string[] Languages = ["Russian", "English", "Spanish", "French", "Turkish", "Italian", "Portuguese", "Deutsch"];
 
     /// <summary>Every letter a player of that language can type: its alphabet and its accented letters.</summary>
-    public static string TypeableLetters(string language) => language switch
-    {
-        "Russian" => Cyrillic,
-        "Turkish" => Turkish,
-        "English" => Latin,
-        "Spanish" => Latin + "áéíóúüñ",
-        "French" => Latin + "àâæçéèêëîïôœùûüÿ",
-        "Italian" => Latin + "àèéìíîòóù",
-        "Portuguese" => Latin + "áâãàçéêíóôõú",
-        "Deutsch" => Latin + "äöüß",
-        _ => "",
-    };
+    public static string TypeableLetters(string language) => KeyboardLetters.For(language);
 
     /// <summary>Why the word cannot be played in that language, or null when it can.</summary>
     public static string? CheckWord(string? word, string language)

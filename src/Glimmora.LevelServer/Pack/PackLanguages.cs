@@ -6,27 +6,16 @@ namespace Glimmora.LevelServer;
 /// </summary>
 internal static class PackLanguages
 {
-    public const int MaxWordLength = 9;
+    public const int MaxWordLength = Glimmora.Game.KeyboardLetters.MaxWordLength;
 
     public static readonly string[] Members =
         ["russian", "english", "spanish", "french", "turkish", "italian", "portuguese", "deutsch"];
 
-    private const string Latin = "abcdefghijklmnopqrstuvwxyz";
-    private const string Cyrillic = "абвгдежзийклмнопрстуфхцчшщъыьэюяё";
-    private const string Turkish = "abcçdefgğhıijklmnoöprsştuüvyz";
-
-    public static string TypeableLetters(string member) => member switch
+    public static string TypeableLetters(string member)
     {
-        "russian" => Cyrillic,
-        "english" => Latin,
-        "spanish" => Latin + "áéíóúüñ",
-        "french" => Latin + "àâæçéèêëîïôœùûüÿ",
-        "turkish" => Turkish,
-        "italian" => Latin + "àèéìíîòóù",
-        "portuguese" => Latin + "áâãàçéêíóôõú",
-        "deutsch" => Latin + "äöüß",
-        _ => throw new ArgumentOutOfRangeException(nameof(member), member, "unknown language"),
-    };
+        var letters = Glimmora.Game.KeyboardLetters.For(member);
+        return letters.Length > 0 ? letters : throw new ArgumentOutOfRangeException(nameof(member), member, "unknown language");
+    }
 
     /// <summary>Why the word cannot be played in that language, or null when it can.</summary>
     public static string? CheckWord(string member, string word)
