@@ -17,13 +17,8 @@ public sealed class BenchGame : IDisposable
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
         Host = new HeadlessHost();
-        DataDirectory.Current = new DataDirectory(_data);
-        Application.PersistentDataPath = _data;
-        Prefs.Attach(Host.Loop, KeyValueStore.Open(DataDirectory.Current));
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
-        Host.Loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
-        Host.Loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
-        Host.Loop.Scenes.LoadSceneNow(0);
+        GameScenes.Start(Host.Loop, new DataDirectory(_data));
     }
 
     public HeadlessHost Host { get; }

@@ -76,13 +76,9 @@ public static class DesktopApp
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
-        var store = KeyValueStore.Open(data);
-        Prefs.Attach(loop, store);
 
-        // Build index 0 is the start-up scene; it loads the main scene by its index once levels are queued.
-        loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
-        loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
-        loop.Scenes.LoadSceneNow(0);
+        // The start-up scene loads the main scene by its build index once levels are queued.
+        GameScenes.Start(loop, data);
 
         var exitCode = ExitCodes.Ok;
         var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host)) : null;
@@ -125,7 +121,7 @@ public static class DesktopApp
             Console.Error.WriteLine($"Glimmora: {treeError}");
             if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.StartFailed;
         }
-        store.Save();
+        Prefs.Save();
         Log.Info($"[DesktopApp]: Run() ended after {host.Frames} frames, exit code {exitCode}");
         return exitCode;
     }

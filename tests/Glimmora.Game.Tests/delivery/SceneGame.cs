@@ -20,14 +20,9 @@ public sealed class SceneGame : IDisposable
         Log.LineWritten += OnLine;
         Host = new HeadlessHost();
         DataPath = dataPath;
-        DataDirectory.Current = new DataDirectory(dataPath);
-        Application.PersistentDataPath = dataPath;
-        Prefs.Attach(Host.Loop, KeyValueStore.Open(DataDirectory.Current));
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
         InBuildLevels.Folder = null;
-        Host.Loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
-        Host.Loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
-        Host.Loop.Scenes.LoadSceneNow(0);
+        GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
     public HeadlessHost Host { get; }

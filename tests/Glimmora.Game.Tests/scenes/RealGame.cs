@@ -28,13 +28,8 @@ public sealed class RealGame : IDisposable
         Host = new HeadlessHost();
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
-        DataDirectory.Current = new DataDirectory(dataPath);
-        Application.PersistentDataPath = dataPath;
-        Prefs.Attach(Host.Loop, KeyValueStore.Open(DataDirectory.Current));
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
-        Host.Loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);
-        Host.Loop.Scenes.AddBuildScene(MainSceneBuilder.Definition);
-        Host.Loop.Scenes.LoadSceneNow(0);
+        GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
     public HeadlessHost Host { get; }
