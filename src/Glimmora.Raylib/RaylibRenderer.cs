@@ -185,6 +185,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawFilled(gpu.Id, uv, dest, ToRl(tint), fill, fillAmount, clockwise);
     }
 
+    public void DrawTextureRounded(Texture texture, RectF source, RectF dest, float radius, Color tint)
+    {
+        if (dest.Width <= 0 || dest.Height <= 0 || !TryUpload(texture, out var gpu)) return;
+        var uv = new RectF(source.X / gpu.Width, source.Y / gpu.Height, source.Width / gpu.Width, source.Height / gpu.Height);
+        radius = Math.Clamp(radius, 0, Math.Min(dest.Width, dest.Height) * 0.5f);
+        // A fan from the centre over the rounded outline, each point textured where it lies.
+        BuildRoundedOutline(_outer, dest, radius);
+        var centre = dest.Center;
+        var c = ToRl(tint);
+        PushTransform();
+        Rlgl.CheckRenderBatchLimit(_outer.Count * 3);
+        BeginTriangles(gpu.Id);
+        for (var i = 0; i < _outer.Count; i++)
+        {
+            TexVertex(centre, uv, dest, c);
+            TexVertex(_outer[(i + 1) % _outer.Count], uv, dest, c);
+            TexVertex(_outer[i], uv, dest, c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        PopTransform();
+    }
+
     public void FillRect(RectF rect, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true) =>
         DrawFilled(Rlgl.GetTextureIdDefault(), new RectF(0, 0, 1, 1), rect, ToRl(color), fill, fillAmount, clockwise);
 

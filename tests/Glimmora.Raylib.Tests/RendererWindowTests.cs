@@ -57,6 +57,12 @@ public class RendererWindowTests
 
         // Vertical fill from the bottom, 30 %.
         Assert.Equal((0x44, 0xDD, 0x88), Near(Pixel(img, 125, 660), (0x44, 0xDD, 0x88)));
+        // A picture with rounded corners: the corner shows what is under it, the middle the picture.
+        Assert.Equal(background, Near(Pixel(img, 328, 528), background));
+        var roundedMiddle = Pixel(img, 400, 600);
+        Assert.True(roundedMiddle.B > 180 && roundedMiddle.R is > 90 and < 170, $"rounded picture middle {roundedMiddle}");
+        var roundedEdge = Pixel(img, 400, 528);
+        Assert.True(roundedEdge.B > 180, $"rounded picture top edge {roundedEdge}");
         Assert.Equal(background, Near(Pixel(img, 125, 560), background));
 
         // A missing font file falls back to the built-in font, which still draws.

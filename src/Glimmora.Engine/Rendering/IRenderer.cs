@@ -21,6 +21,10 @@ public interface IRenderer
     /// <summary>Draws a texture region into a rectangle, optionally only partly filled.</summary>
     void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true);
 
+    /// <summary>A whole texture region drawn into a rectangle with rounded corners; square where a backend cannot round.</summary>
+    void DrawTextureRounded(Texture texture, RectF source, RectF dest, float radius, Color tint) =>
+        DrawTexture(texture, source, dest, tint);
+
     /// <summary>A plain colour rectangle, optionally partly filled (like an image without a picture).</summary>
     void FillRect(RectF rect, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true);
 

@@ -9,7 +9,7 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1f;
     public bool FillClockwise { get; set; } = true;
 
-    /// <summary>Corner rounding used when the image has no picture (drawn as a plain shape).</summary>
+    /// <summary>Corner rounding of the picture (when wholly filled) or of the plain shape drawn without one.</summary>
     public float CornerRadius { get; set; }
 
     public override void Draw(IRenderer renderer, in DrawContext context)
@@ -39,6 +39,9 @@ public sealed class Image : Graphic
                 r = new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
             }
         }
-        renderer.DrawTexture(Sprite.Texture, Sprite.Source, r, tint, FillMethod, amount, FillClockwise);
+        if (CornerRadius > 0 && (FillMethod == FillMethod.None || amount >= 1f))
+            renderer.DrawTextureRounded(Sprite.Texture, Sprite.Source, r, CornerRadius, tint);
+        else
+            renderer.DrawTexture(Sprite.Texture, Sprite.Source, r, tint, FillMethod, amount, FillClockwise);
     }
 }

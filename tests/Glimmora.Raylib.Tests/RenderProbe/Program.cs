@@ -65,6 +65,11 @@ loop.Scenes.AddBuildScene(new SceneDefinition("Probe", s =>
     v.FillMethod = FillMethod.Vertical;
     v.FillAmount = 0.3f;
 
+    var rounded = root.AddChild(new Node("Rounded")).Place(Vector2.Zero, new Vector2(800, 1200), new Vector2(300, 300));
+    var ri = rounded.AddBehaviour<Image>();
+    ri.Sprite = new Sprite(tex);
+    ri.CornerRadius = 80;
+
     var fallback = root.AddChild(new Node("Fallback")).Place(Vector2.Zero, new Vector2(540, 1600), new Vector2(1000, 120));
     var ft = fallback.AddBehaviour<Text>();
     ft.Value = "Fallback font";
