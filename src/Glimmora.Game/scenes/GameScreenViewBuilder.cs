@@ -27,7 +27,7 @@ public static class GameScreenViewBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(levelStarter);
         var root = Child(parent, RootName).Stretch();
-        GameSky(root);
+        Sky(root, bubbles: GameBubbles);
 
         var pictures = HintPicturesViewBuilder.Build(root, levelStarter, PlayerProfilesBuilder.OpenPicturePrice);
         var board = BoardViewFactory.Build(root, pools);
@@ -36,8 +36,8 @@ public static class GameScreenViewBuilder
 
         // Top bar.
         var back = RoundButton(root, "BackButton", new Vector2(0, 0), new Vector2(100, 118), 132);
-        Chevron(back.Node, "BackButtonArrow", 64, Ink);
-        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share");
+        Chevron(back.Node, "BackButtonArrow", new Vector2(0.5f, 0.5f), new Vector2(-6, 0), 64, Ink, pointsLeft: true);
+        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share", Purple, 44);
         var (levelNumber, pulse) = LevelBadge(root);
         var coins = CoinsCounter(root);
 
@@ -179,55 +179,10 @@ public static class GameScreenViewBuilder
         return text;
     }
 
-    private static void GameSky(Node root)
+    // Fewer, fainter bubbles than the menus: the pictures and letters stay in front.
+    private static readonly (float X, float Y, float D, float A)[] GameBubbles =
     {
-        var background = Child(root, "Background").Stretch();
-        // Takes the taps that miss everything else, so nothing under the screen gets them.
-        AddPanel(background, SkyTop, SkyBottom, 0, raycast: true);
-        (float X, float Y, float D, float A)[] bubbles =
-        {
-            (110, 300, 170, 0.16f), (980, 420, 230, 0.14f), (60, 1180, 140, 0.14f), (1010, 1300, 160, 0.16f),
-            (180, 1800, 210, 0.13f), (930, 1850, 150, 0.16f),
-        };
-        for (var i = 0; i < bubbles.Length; i++)
-        {
-            var (x, y, d, a) = bubbles[i];
-            var bubble = Child(background, "Bubble" + i).Place(Vector2.Zero, new Vector2(x, y), new Vector2(d, d));
-            AddPanel(bubble, Color.White.WithAlpha(a), null, d / 2);
-        }
-    }
-
-    private static GuiClickInvoker PillButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string phrase)
-    {
-        var button = Child(parent, name).Place(anchor, position, size);
-        var panel = AddPanel(button, Color.Hex("#B58CFF"), Color.Hex("#6A3FE0"), size.Y / 2, raycast: true);
-        panel.OutlineColor = Color.White.WithAlpha(0.9f);
-        panel.OutlineThickness = 5;
-        panel.ShadowColor = Color.Hex("#3B1D8F").WithAlpha(0.6f);
-        panel.ShadowOffset = new Vector2(0, 8);
-        var label = AddText(Child(button, name + "Label").Stretch(22, 4, 22, 10), phrase, 44, Color.White, bold: true);
-        label.ShadowColor = Color.Hex("#3B1D8F").WithAlpha(0.6f);
-        label.ShadowOffset = new Vector2(0, 3);
-        label.Node.AddBehaviour(new LocalizedText { PhraseName = phrase });
-        var invoker = button.AddBehaviour<GuiClickInvoker>();
-        button.AddBehaviour(new FadeGuiInvoker { Button = invoker, TargetGraphic = panel, OptionalTargetGraphics = { label }, FadeAmount = 0.6f, Duration = 0.12f });
-        return invoker;
-    }
-
-    // A left-pointing chevron of two rounded bars.
-    private static void Chevron(Node parent, string name, float size, Color color)
-    {
-        var node = Child(parent, name).Place(new Vector2(0.5f, 0.5f), new Vector2(-6, 0), new Vector2(size, size));
-        var length = size * 0.62f;
-        var thickness = size * 0.2f;
-        for (var i = 0; i < 2; i++)
-        {
-            var up = i == 0;
-            var bar = Child(node, name + (up ? "Up" : "Down"))
-                .Place(new Vector2(0.5f, 0.5f), new Vector2(0, (up ? -1 : 1) * length * 0.33f), new Vector2(length, thickness));
-            bar.LocalEulerAngles = new Vector3(0, 0, up ? 45f : -45f);
-            AddPanel(bar, color, null, thickness / 2);
-        }
-    }
-
+        (110, 300, 170, 0.16f), (980, 420, 230, 0.14f), (60, 1180, 140, 0.14f), (1010, 1300, 160, 0.16f),
+        (180, 1800, 210, 0.13f), (930, 1850, 150, 0.16f),
+    };
 }

@@ -61,17 +61,21 @@ public static class ViewKit
         return text;
     }
 
+    // Centre x, centre y, diameter and opacity of the sky's bubbles.
+    private static readonly (float X, float Y, float D, float A)[] DefaultBubbles =
+    {
+        (120, 170, 190, 0.20f), (930, 250, 260, 0.16f), (990, 760, 120, 0.22f), (70, 880, 150, 0.14f),
+        (160, 1590, 230, 0.15f), (960, 1480, 170, 0.20f), (560, 110, 90, 0.25f), (880, 1830, 140, 0.18f),
+    };
+
     /// <summary>The sky gradient with soft bubbles.</summary>
-    public static Node Sky(Node root, Color? top = null, Color? bottom = null)
+    public static Node Sky(Node root, Color? top = null, Color? bottom = null, (float X, float Y, float D, float A)[]? bubbles = null)
     {
         var background = Child(root, "Background").Stretch();
         var sky = AddPanel(background, top ?? SkyTop, bottom ?? SkyBottom);
+        // Takes the taps that miss everything else, so nothing under the screen gets them.
         sky.RaycastTarget = true;
-        (float X, float Y, float D, float A)[] bubbles =
-        {
-            (120, 170, 190, 0.20f), (930, 250, 260, 0.16f), (990, 760, 120, 0.22f), (70, 880, 150, 0.14f),
-            (160, 1590, 230, 0.15f), (960, 1480, 170, 0.20f), (560, 110, 90, 0.25f), (880, 1830, 140, 0.18f),
-        };
+        bubbles ??= DefaultBubbles;
         for (var i = 0; i < bubbles.Length; i++)
         {
             var (x, y, d, a) = bubbles[i];

@@ -35,7 +35,6 @@ public sealed class ScreenSwipeCloser : Behaviour
     private Routine? _fingerDownWait;
     private Action<Finger>? _onFingerDown;
     private Action<Finger>? _onFingerUp;
-    private Action? _activateDimming;
 
     public CloseBlockGraphic BlockGraphic { get => _blockGraphic; set => _blockGraphic = value ?? new CloseBlockGraphic(); }
     public float PercentsToHide { get => _percentsToHide; set => _percentsToHide = value; }
@@ -125,7 +124,8 @@ public sealed class ScreenSwipeCloser : Behaviour
 
     protected override void OnEnable()
     {
-        RequestDimmingActive();
+        // The dimming graphic comes on with the screen.
+        _blockGraphic.Graphic?.Node.SetActive(true);
         UpdateMaxMouse();
         ResetToEndState();
         _blockGraphic.SetAlpha(0);
@@ -326,28 +326,8 @@ public sealed class ScreenSwipeCloser : Behaviour
 
     public void UpdateMaxMouse() => MaxMouseX = _isInvert ? -OutOffset : OutOffset;
 
-    /// <summary>
-    /// The dimming graphic comes on with the screen. Activating another node from inside an
-    /// enable hook breaks the runtime's enable pass, so from there it is done once that pass is
-    /// over: at once when the screen's show notification comes, else on the main loop's next turn.
-    /// </summary>
-    private void RequestDimmingActive()
-    {
-        var node = _blockGraphic.Graphic?.Node;
-        if (node == null || node.ActiveSelf) return;
-        _activateDimming ??= ActivateDimming;
-        MainLoop.Post(_activateDimming);
-    }
-
-    private void ActivateDimming()
-    {
-        var node = _blockGraphic.Graphic?.Node;
-        if (node != null && !node.ActiveSelf && IsActiveAndEnabled) node.SetActive(true);
-    }
-
     private void OnScreenShowed(GameScreen screen)
     {
-        ActivateDimming();
         // Showing activates the object first, which starts the slide in; putting the screen in
         // place now would cancel that slide before its first frame.
         if (IsSlowHiding) return;
