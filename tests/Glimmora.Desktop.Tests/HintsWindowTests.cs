@@ -11,14 +11,6 @@ public class HintsWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static ImageData Decode(string path) => ImageCodec.Decode(File.ReadAllBytes(path));
-
-    private static (byte R, byte G, byte B) Pixel(ImageData img, int x, int y)
-    {
-        var i = (y * img.Width + x) * 4;
-        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
-    }
-
     [WindowFact]
     public void The_hints_panel_an_enlarged_picture_and_the_board_after_removing_wrong_letters()
     {
@@ -51,11 +43,11 @@ public class HintsWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
         foreach (var shot in new[] { panel, enlarged, removed })
-            Assert.Equal((540, 960), (Decode(shot).Width, Decode(shot).Height));
+            Assert.Equal((540, 960), Screenshots.Size(shot));
 
         // The enlarged picture covers the whole grid: the gap between the tiles is no longer sky.
-        var before = Pixel(Decode(panel), 270, 314);
-        var after = Pixel(Decode(enlarged), 270, 314);
+        var before = Screenshots.Pixel(Screenshots.Load(panel), 270, 314);
+        var after = Screenshots.Pixel(Screenshots.Load(enlarged), 270, 314);
         Assert.NotEqual(before, after);
 
         using var json = JsonDocument.Parse(File.ReadAllText(tree));

@@ -52,12 +52,12 @@ public class LevelDeliveryWindowTests : IDisposable
         }
 
         // The first tile shows the stored picture: about its colours, and no flat placeholder.
-        var img = ImageCodec.Decode(File.ReadAllBytes(shot));
+        var img = Screenshots.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
         var scale = img.Width / 1080f;
         var (shown, colours) = Mean(img, (int)(picture.X * scale) + 4, (int)(picture.Y * scale) + 4,
             (int)(picture.Width * scale) - 8, (int)(picture.Height * scale) - 8);
-        var stored = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "0.jpg")));
+        var stored = Screenshots.Load(Path.Combine(folder, "0.jpg"));
         var (expected, _) = Mean(stored, 0, 0, stored.Width, stored.Height);
         Assert.True(colours > 300, $"only {colours} colours in the first picture tile");
         var distance = Math.Abs(shown.R - expected.R) + Math.Abs(shown.G - expected.G) + Math.Abs(shown.B - expected.B);

@@ -26,10 +26,7 @@ public class PlayWindowTests : IDisposable
 
     private static (byte R, byte G, byte B) Pixel(ImageData img, float canvasX, float canvasY)
     {
-        var x = (int)(canvasX * Scale);
-        var y = (int)(canvasY * Scale);
-        var i = (y * img.Width + x) * 4;
-        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
+        return Screenshots.Pixel(img, (int)(canvasX * Scale), (int)(canvasY * Scale));
     }
 
     private static JsonElement Node(JsonElement tree, string name) =>
@@ -77,7 +74,7 @@ public class PlayWindowTests : IDisposable
         foreach (var c in keys) Assert.True(c is >= 'а' and <= 'я' or 'ё', $"key '{c}' in '{keys}'");
         foreach (var c in "собака") Assert.Contains(c, keys);
 
-        var img = ImageCodec.Decode(File.ReadAllBytes(shot));
+        var img = Screenshots.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
         // Each key draws its letter: dark ink on the light key face.
         for (var i = 0; i < 12; i++)
@@ -123,8 +120,8 @@ public class PlayWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
         using var json = JsonDocument.Parse(File.ReadAllText(tree));
         var root = Node(json.RootElement, "GameScreen");
-        var img = ImageCodec.Decode(File.ReadAllBytes(wrong));
-        var before = ImageCodec.Decode(File.ReadAllBytes(typed));
+        var img = Screenshots.Load(wrong);
+        var before = Screenshots.Load(typed);
         for (var i = 0; i < 3; i++)
         {
             var slot = Node(root, "Slot" + i);

@@ -11,14 +11,6 @@ public class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static (byte R, byte G, byte B) Pixel(ImageData img, int x, int y)
-    {
-        var i = (y * img.Width + x) * 4;
-        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
-    }
-
-    private static ImageData Decode(string path) => ImageCodec.Decode(File.ReadAllBytes(path));
-
     [WindowFact]
     public void The_window_opens_on_the_menu()
     {
@@ -28,7 +20,7 @@ public class WindowTests : IDisposable
         var run = GameProcess.Run(Timeout, "--data-dir", _data, "--screenshot", shot, "--after", "2");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
-        var img = Decode(shot);
+        var img = Screenshots.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
 
         var colours = new HashSet<int>();
@@ -41,18 +33,18 @@ public class WindowTests : IDisposable
         for (var y = 115; y < 195; y++)
             for (var x = 100; x < 440; x++)
             {
-                var (r, g, b) = Pixel(img, x, y);
+                var (r, g, b) = Screenshots.Pixel(img, x, y);
                 if (r > 235 && g > 235 && b > 235) white++;
                 if (r < 110 && g < 80 && b > 110) ink++;
             }
         Assert.True(white > 2000 && ink > 800, $"title band: {white} white and {ink} ink pixels");
-        var sky = Pixel(img, 20, 260);
+        var sky = Screenshots.Pixel(img, 20, 260);
         Assert.True(sky.B > 200 && sky.R < 170, $"sky colour {sky}");
 
         // The Play button is green, the board card white.
-        var play = Pixel(img, 150, 705);
+        var play = Screenshots.Pixel(img, 150, 705);
         Assert.True(play.G > 150 && play.G > play.R + 40 && play.G > play.B + 30, $"play button colour {play}");
-        var card = Pixel(img, 110, 600);
+        var card = Screenshots.Pixel(img, 110, 600);
         Assert.True(card.R > 230 && card.G > 225 && card.B > 235, $"card colour {card}");
         // Log and prefs went to the data directory.
         Assert.True(Directory.EnumerateFiles(Path.Combine(_data, "logs")).Any());
@@ -66,14 +58,14 @@ public class WindowTests : IDisposable
         var run = GameProcess.Run(Timeout, "--data-dir", _data, "--window-size", "720x900", "--screenshot", shot, "--after", "0.5");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
-        var img = Decode(shot);
+        var img = Screenshots.Load(shot);
         Assert.Equal((720, 900), (img.Width, img.Height));
         // 1080x1920 scaled by 900/1920 is 506 wide, leaving bars of 107 on each side.
-        var bar = Pixel(img, 5, 450);
+        var bar = Screenshots.Pixel(img, 5, 450);
         foreach (var (x, y) in new[] { (0, 0), (100, 450), (50, 899), (620, 10), (715, 450) })
-            Assert.Equal(bar, Pixel(img, x, y));
+            Assert.Equal(bar, Screenshots.Pixel(img, x, y));
         foreach (var x in new[] { 112, 360, 608 })
-            Assert.NotEqual(bar, Pixel(img, x, 40));
+            Assert.NotEqual(bar, Screenshots.Pixel(img, x, 40));
     }
 
     [WindowFact]
@@ -101,7 +93,7 @@ public class WindowTests : IDisposable
         var run = GameProcess.Run(Timeout, "--data-dir", _data, "--script", script, "--dump-tree", exitTree);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
-        Assert.Equal((540, 960), (Decode(level).Width, Decode(level).Height));
+        Assert.Equal((540, 960), Screenshots.Size(level));
         using (var json = JsonDocument.Parse(File.ReadAllText(levelTree)))
         {
             Assert.Equal("main", json.RootElement.GetProperty("scene").GetString());
