@@ -157,13 +157,8 @@ public class LevelsCache : Behaviour
                     level.Name = Number(number);
                     if (QueueContains(level.Name))
                     {
-                        // Two takes within the main scene's 2 s wait both ask for the level after
-                        // the last queued one. Queued twice, it would come back as a repeated word
-                        // and cost a reload behind the loading screen; this load fetches the next
-                        // level instead, so that each take still adds one.
                         LevelDataFactory.Release(level);
-                        Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {_lastAddedLevelNomber}");
-                        StartRoutine(LoadLevelData(_lastAddedLevelNomber, checkReserve));
+                        LoadNextInstead(levelIndex, checkReserve);
                         yield break;
                     }
                     _lastAddedLevelNomber = number;
@@ -178,6 +173,18 @@ public class LevelsCache : Behaviour
         }
 
         if (checkReserve) StartRoutine(CheckReserve(MaxLevelIndex));
+    }
+
+    /// <summary>
+    /// Two takes close together both ask for the level after the last queued one, and the other
+    /// load queued it while this one waited. Queued twice, it would come back as a repeated word
+    /// and cost a reload behind the loading screen; this load fetches the next level instead, so
+    /// that each take still adds one.
+    /// </summary>
+    private void LoadNextInstead(int levelIndex, bool checkReserve)
+    {
+        Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {_lastAddedLevelNomber}");
+        StartRoutine(LoadLevelData(_lastAddedLevelNomber, checkReserve));
     }
 
     private IEnumerator LoadDownloadedLevel(int levelIndex, int number)
@@ -208,12 +215,7 @@ public class LevelsCache : Behaviour
         while (_isLoadingLevelData) yield return null;
         if (QueueContains(Number(number)))
         {
-            // Two takes close together both ask for the level after the last queued one; the
-            // other load queued it while this one waited. Queued twice, it would come back as a
-            // repeated word and cost a reload; this load fetches the next level instead, so that
-            // each take still adds one.
-            Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {_lastAddedLevelNomber}");
-            StartRoutine(LoadLevelData(_lastAddedLevelNomber, false));
+            LoadNextInstead(levelIndex, false);
             yield break;
         }
         _isLoadingLevelData = true;
