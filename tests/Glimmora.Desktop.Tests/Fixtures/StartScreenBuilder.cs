@@ -4,8 +4,9 @@ using Glimmora.Engine;
 namespace Glimmora.Game;
 
 /// <summary>
-/// The start screen: a sky gradient with drifting bubbles, the title, a how-to-play card that
-/// can be swiped away, the breathing Play button and the sound switch.
+/// A small scene made with the interface toolkit for the script runner's tests: a sky gradient
+/// with drifting bubbles, the title, a how-to-play card that can be swiped away, the breathing
+/// Play button and the sound switch.
 /// </summary>
 public static class StartScreenBuilder
 {
