@@ -4,10 +4,10 @@ namespace Glimmora.Engine;
 public static class MainLoop
 {
     /// <summary>Completes on the main loop once that many milliseconds of the real clock have passed.</summary>
-    public static Task Delay(int milliseconds)
+    public static MainLoopDelay Delay(int milliseconds)
     {
         var loop = GameLoop.Current ?? throw new InvalidOperationException("[MainLoop]: Delay() no game loop is running");
-        return loop.AddDelay(milliseconds);
+        return new MainLoopDelay(loop.AddDelay(milliseconds));
     }
 
     /// <summary>Runs the action on the main loop in step 5 of the next frame (from any thread).</summary>

@@ -47,7 +47,7 @@ public partial class AudioManager
             CanPlay = false;
             // Completed by the loop on its own thread; continuing inline keeps the cool-down
             // independent of whatever context the caller played the sound from.
-            MainLoop.Delay((int)Math.Round(_coolDown * 1000.0)).ContinueWith(static (_, state) => ((AudioSound)state!).CanPlay = true,
+            MainLoop.Delay((int)Math.Round(_coolDown * 1000.0)).AsTask().ContinueWith(static (_, state) => ((AudioSound)state!).CanPlay = true,
                 this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
