@@ -43,7 +43,7 @@ public sealed class CorruptionMatrixTests : IDisposable
     {
         var dir = Path.Combine(_root, "golden");
         if (Directory.Exists(dir)) return dir;
-        using (var game = new RealGame(dir))
+        using (var game = new WholeGame(dir))
         {
             game.WaitForMenu();
             game.Play(1);
@@ -112,7 +112,7 @@ public sealed class CorruptionMatrixTests : IDisposable
         var coins = lost == "save.json" ? MainSceneBuilder.StartingCoins : GoldenCoins;
         var slots = lost is GameSaver.FileName || level == 1 ? "___" : ShippedWords.English[2][0] + "__";
 
-        using var game = new RealGame(dir);
+        using var game = new WholeGame(dir);
         game.WaitForMenu();
         game.Saver.SaveNow();
         // Nothing readable was written over because this file was broken.
@@ -203,7 +203,7 @@ public sealed class CorruptionMatrixTests : IDisposable
 
     private static string PlayOnUnwritable(string dir, StorageFaultReason reason)
     {
-        using var game = new RealGame(dir);
+        using var game = new WholeGame(dir);
         game.WaitForMenu();
         // The first write that fails brings the dialog up: over the menu when the start wrote, else over the level.
         var screen = game.Find<ProgressNotSavedScreen>();
