@@ -80,7 +80,7 @@ public static class MainSceneBuilder
         levels.LoadingScreenHideRequested += loading.Hide;
         levels.LoadingScreenProgress = loading.OnProgressChanged;
         levels.BoardSaveClearRequested += game.Saver.Clear;
-        levels.FailedLoadScreenRequested += () => failedLoad.Show(false);
+        levels.FailedLoadScreenRequested += () => failedLoad.ShowFor(levels.FailedLoadReason);
         starter.GameScreenRequested += () => game.Screen.Show(false);
     }
 
