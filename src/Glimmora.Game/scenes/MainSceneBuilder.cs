@@ -82,6 +82,10 @@ public static class MainSceneBuilder
         levels.BoardSaveClearRequested += game.Saver.Clear;
         levels.FailedLoadScreenRequested += () => failedLoad.ShowFor(levels.FailedLoadReason);
         starter.GameScreenRequested += () => game.Screen.Show(false);
+        starter.GameScreenHideRequested += () =>
+        {
+            if (game.Screen.IsActive) game.Screen.Hide();
+        };
     }
 
     /// <summary>The shipped phrase table, once per run, and the language the player chose before.</summary>
