@@ -280,7 +280,9 @@ public sealed class KeyValueStore
                             _strings[entry.Name] = entry.Value.GetString()!;
                         }
                         break;
-                    // Other sections are ignored rather than failing the whole file (and not written back).
+                    default:
+                        // Other sections are ignored rather than failing the whole file (and not written back).
+                        break;
                 }
             }
             return true;
