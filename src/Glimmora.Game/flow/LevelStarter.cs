@@ -67,8 +67,8 @@ public class LevelStarter : Behaviour, ILevelChanging
     private IEnumerator AfterLevelStarted()
     {
         yield return Wait.Seconds(_afterStartDelay);
-        var now = Loop?.WallClock.Now ?? DateTime.Now;
-        Prefs.SetString(LevelTimer.LevelStartTimeKey, now.ToString(CultureInfo.InvariantCulture));
+        // The loop's wall clock, which tests set; a routine only runs on a live loop.
+        if (Loop is { } loop) Prefs.SetString(LevelTimer.LevelStartTimeKey, loop.WallClock.Now.ToString(CultureInfo.InvariantCulture));
         _onAnyLevelStarted.Invoke();
         if (_levelTimer != null)
         {
