@@ -124,6 +124,7 @@ public sealed class SceneGame : IDisposable
             $"level {levelNomber} not on the board after {limitSeconds} s: badge {LevelBadge}, win {WinScreen.IsActive}, loading {LoadingScreen.IsActive}, failed {FailedLoadScreen.IsActive}\n{string.Join("\n", Errors)}");
         // The screen's slide and the keys' appearance.
         RunSeconds(1);
+        Tutorials.TutorialPass.PassAll(Host);
     }
 
     private bool BoardReady() => Prefs.GetString(LevelStarter.CachedWordKey, "").Length > 0;

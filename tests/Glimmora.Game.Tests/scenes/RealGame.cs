@@ -151,6 +151,7 @@ public sealed class RealGame : IDisposable
             $"level {levelNumber} not on the board: {Describe()}");
         // The screen slides in and the keys fly to their places.
         Host.RunSeconds(1.2);
+        Tutorials.TutorialPass.PassAll(Host);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>
