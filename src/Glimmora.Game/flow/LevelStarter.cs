@@ -67,8 +67,7 @@ public class LevelStarter : Behaviour, ILevelChanging
     private IEnumerator AfterLevelStarted()
     {
         yield return Wait.Seconds(_afterStartDelay);
-        var now = Loop?.WallClock.Now ?? DateTime.Now;
-        Prefs.SetString(LevelTimer.LevelStartTimeKey, now.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString(LevelTimer.LevelStartTimeKey, StoredTime.Format(LocalClock.Now));
         _onAnyLevelStarted.Invoke();
         if (_levelTimer != null)
         {
