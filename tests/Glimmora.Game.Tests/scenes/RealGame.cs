@@ -18,17 +18,20 @@ public sealed class RealGame : IDisposable
     private readonly List<string> _warnings = new();
     private bool _disposed;
 
-    public RealGame(string dataPath)
+    /// <param name="wallClock">The date and time the run sees (a restart later in time takes a clock set further on).</param>
+    /// <param name="beforeScenes">Runs once the loop exists and before the scenes are built (platform stand-ins go in here).</param>
+    public RealGame(string dataPath, ManualWallClock? wallClock = null, Action? beforeScenes = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         Log.ResetOnce();
         Log.LineWritten += OnLine;
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(wallClock: wallClock);
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
+        beforeScenes?.Invoke();
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
