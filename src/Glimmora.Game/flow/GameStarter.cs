@@ -21,10 +21,7 @@ public class GameStarter : Behaviour, IGameStarter
     private Routine? _delayedLevelStart;
     private Routine? _languageReload;
 
-    static GameStarter()
-    {
-        GameLoop.Resetting += () => _isGameStarted = false;
-    }
+    internal static void ForgetRun() => _isGameStarted = false;
 
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
     public LanguageChanger? LanguageChanger { get => _languageChanger; set => _languageChanger = value; }

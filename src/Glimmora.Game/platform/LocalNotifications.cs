@@ -7,14 +7,12 @@ public static class LocalNotifications
 {
     private static ILocalNotifications? _instance;
 
-    static LocalNotifications()
-    {
-        GameLoop.Resetting += () => _instance = null;
-    }
-
     public static ILocalNotifications Instance
     {
         get => _instance ??= new DesktopLocalNotifications(null, DesktopNotifier.FindOnPath());
         set => _instance = value;
     }
+
+    /// <summary>A new run finds its own reminders file.</summary>
+    internal static void ForgetRun() => _instance = null;
 }

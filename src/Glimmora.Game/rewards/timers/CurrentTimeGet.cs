@@ -19,11 +19,6 @@ public sealed class CurrentTimeGet : Behaviour
         set => _address = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    static CurrentTimeGet()
-    {
-        GameLoop.Resetting += () => _address = null;
-    }
-
     /// <summary>The probe's request, once sent.</summary>
     public WebRequest? Request { get; private set; }
 

@@ -21,7 +21,7 @@ public sealed class TimeGame : IDisposable
         Clock = new ManualWallClock(Start);
         DataPath = Path.Combine(_root, "data");
         NotifierLog = Path.Combine(_root, "shown.txt");
-        if (withNotifier)
+        if (withNotifier && !OperatingSystem.IsWindows())
         {
             NotifierPath = Path.Combine(_root, DesktopNotifier.CommandName);
             File.WriteAllText(NotifierPath, "#!/bin/sh\nprintf '%s|' \"$@\" >> '" + NotifierLog + "'\necho >> '" + NotifierLog + "'\n");
@@ -43,7 +43,7 @@ public sealed class TimeGame : IDisposable
         Quit();
         // The host's clock moves on from where the last run left it.
         var clock = new ManualWallClock(Clock.NowOffset);
-        _game = new RealGame(DataPath, clock, () =>
+        _game = new RealGame(DataPath, wallClock: clock, beforeScenes: () =>
         {
             LocalNotifications.Instance = new DesktopLocalNotifications(null, new DesktopNotifier(NotifierPath));
             beforeScenes?.Invoke();

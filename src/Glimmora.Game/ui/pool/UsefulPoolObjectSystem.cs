@@ -8,10 +8,7 @@ public sealed class UsefulPoolObjectSystem : Behaviour
     private List<UsefulPool> _pools = new();
     private bool _built;
 
-    static UsefulPoolObjectSystem()
-    {
-        GameLoop.Resetting += () => I = null;
-    }
+    internal static void ForgetRun() => I = null;
 
     public static UsefulPoolObjectSystem? I { get; private set; }
 

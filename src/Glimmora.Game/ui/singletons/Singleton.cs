@@ -10,25 +10,28 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
     private static T? _instance;
 
-    static Singleton()
-    {
-        // A new run (a new loop, as every test makes) must not see the last run's instance.
-        GameLoop.Resetting += () => _instance = null;
-    }
+    // A new run (a new loop, as every test makes) must not see the last run's instance.
+    private static int _run;
 
     public static T? Instance
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed) return _instance;
-            _instance = GameLoop.Current?.Scenes.FindObjectOfType<T>();
+            if (_instance != null && !_instance.IsDestroyed && _run == RunState.Number) return _instance;
+            Remember(GameLoop.Current?.Scenes.FindObjectOfType<T>());
             return _instance;
         }
     }
 
+    private static void Remember(T? instance)
+    {
+        _instance = instance;
+        _run = RunState.Number;
+    }
+
     protected override void Awake()
     {
-        _instance = this as T;
+        Remember(this as T);
     }
 
     protected override void OnDestroy()

@@ -12,13 +12,8 @@ public abstract class PersistentSingleton<T> : PersistentSingletonBase where T :
     private static readonly object _lock = new();
     private static T? _instance;
 
-    static PersistentSingleton()
-    {
-        GameLoop.Resetting += () =>
-        {
-            lock (_lock) _instance = null;
-        };
-    }
+    // A new run (a new loop, as every test makes) must not see the last run's instance.
+    private static int _run;
 
     public static T? Instance
     {
@@ -31,6 +26,11 @@ public abstract class PersistentSingleton<T> : PersistentSingletonBase where T :
             }
             lock (_lock)
             {
+                if (_run != RunState.Number)
+                {
+                    _instance = null;
+                    _run = RunState.Number;
+                }
                 if (_instance != null && !_instance.IsDestroyed) return _instance;
                 var loop = GameLoop.Current;
                 if (loop == null) return null;
