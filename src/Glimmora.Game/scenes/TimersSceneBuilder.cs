@@ -61,6 +61,7 @@ public static class TimersSceneBuilder
         // End of content, drawn under the loading and no-connection screens it may call up.
         var end = EndGameScreenView.Build(canvas, starter);
         end.Node.SetSiblingIndex(win.Node.GetSiblingIndex() + 1);
-        starter.EndOfContentScreenRequested += () => end.Show(true);
+        end.Menu = menu;
+        starter.EndOfContentScreenRequested += end.ShowInsteadOfLevel;
     }
 }

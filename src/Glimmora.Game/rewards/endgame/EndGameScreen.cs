@@ -44,6 +44,9 @@ public sealed class EndGameScreen : GameScreen
     public LocalizedText? DialogTitle { get; set; }
     public LocalizedText? DialogText { get; set; }
 
+    /// <summary>The menu, kept active under this screen: it hands the system back key to the top screen.</summary>
+    public MenuScreen? Menu { get; set; }
+
     public bool IsLoading => _isLoading;
     public bool IsDialogShown => _dialogPanel?.ActiveSelf ?? false;
 
@@ -74,6 +77,16 @@ public sealed class EndGameScreen : GameScreen
         StopWaitingForFailedLoad();
     }
 
+    /// <summary>In place of a level: every other screen hides, and the menu stays underneath for the back key.</summary>
+    public void ShowInsteadOfLevel()
+    {
+        if (IsActive) return;
+        var system = ParentSystem ?? ScreenSystem.Instance;
+        system?.HideAllScreens();
+        Menu?.Node.SetActive(true);
+        Show(false);
+    }
+
     public override void OnSystemBackClicked()
     {
         if (IsDialogShown) OnCloseDialogClick();
@@ -101,13 +114,18 @@ public sealed class EndGameScreen : GameScreen
         StopEverything(cache);
         HideDialod();
         _currentLevelIndex = _gameStarter?.GetCurrentLevelIndex() ?? LevelsManager.MaxLevelIndex;
+        StartLook(cache, startLoad: true);
+    }
+
+    private void StartLook(LevelsCache cache, bool startLoad)
+    {
         ShowLoading();
         _isLoading = true;
         Unsubscribe();
         cache.ConnectionBadRequest += _onServerHasNoLevel;
         cache.ConnectionError += _onConnectionError;
         // On the cache, so that the levels after the next one keep arriving once play goes on.
-        cache.StartRoutine(cache.Initialise(true));
+        if (startLoad) cache.StartRoutine(cache.Initialise(true));
         StartRoutine(Looking(cache));
     }
 
@@ -192,7 +210,11 @@ public sealed class EndGameScreen : GameScreen
     private void OnFailedLoadHidden(GameScreen _)
     {
         StopWaitingForFailedLoad();
-        if (IsActive && !IsDialogShown) OnCheckUpadateClicked();
+        if (!IsActive || IsDialogShown) return;
+        // The no-connection screen's own full load goes on (stopping it would strand its download):
+        // the look waits for it, or starts one when none runs.
+        var cache = EnsureCache();
+        StartLook(cache, startLoad: !cache.IsInitialising);
     }
 
     public void OnMenuClicked()
@@ -246,7 +268,9 @@ public sealed class EndGameScreen : GameScreen
             Log.Error($"[{Name}]: ShowMenu() no screen system");
             return;
         }
-        system.FindScreen<MenuScreen>().Show(true);
+        // The menu may already be active under this screen: everything else goes, then it shows.
+        system.HideAllScreens();
+        system.FindScreen<MenuScreen>().Show(false);
     }
 
     private void ShowLoading()
