@@ -67,7 +67,8 @@ public class LevelStarter : Behaviour, ILevelChanging
     private IEnumerator AfterLevelStarted()
     {
         yield return Wait.Seconds(_afterStartDelay);
-        Prefs.SetString(LevelTimer.LevelStartTimeKey, StoredTime.Format(LocalClock.Now));
+        // The loop's wall clock, which tests set, in the invariant round-trip form.
+        if (Loop is { } loop) Prefs.SetString(LevelTimer.LevelStartTimeKey, StoredTime.Format(loop.WallClock.NowOffset));
         _onAnyLevelStarted.Invoke();
         if (_levelTimer != null)
         {

@@ -29,6 +29,9 @@ public sealed class TutorialActivator : Behaviour
 
     public bool IsAnyTutorialRunning => _running.Count > 0;
 
+    /// <summary>The tutorial started last among those running, or null.</summary>
+    public Tutorial? Current => _running.Count > 0 ? _running[^1] : null;
+
     public event Action<Tutorial>? TutorialStarted;
     public event Action? AnyTutorialEnd;
 

@@ -198,6 +198,7 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
+        Tutorials.TutorialPass.PassAll(Host);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>

@@ -84,7 +84,7 @@ public sealed class RepeatEventLevel
     public void UpdateValuesByData(EventRepeatData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        _startCheckIndex = data._startLevelIndex;
-        _repeatAfter = data._repeatAfter;
+        _startCheckIndex = data.StartLevelIndex;
+        _repeatAfter = data.RepeatAfter;
     }
 }
