@@ -168,11 +168,7 @@ public sealed class EndGameScreen : GameScreen
     {
         if (NextLevelQueued()) return;
         Log.Info($"[{Name}]: OnServerHasNoLevel({levelNomber})");
-        Unsubscribe();
-        StopAllRoutines();
-        _levelsCache?.StopLoading();
-        _isLoading = false;
-        HideLoading();
+        EndLook();
         var failed = FailedLoadScreen();
         if (_waitsForFailedLoad && failed != null)
         {
@@ -183,14 +179,20 @@ public sealed class EndGameScreen : GameScreen
         ShowDialod();
     }
 
-    private void OnConnectionError()
+    // The look stops where it is: its loads, its listeners and the loading screen.
+    private void EndLook()
     {
-        Log.Info($"[{Name}]: OnConnectionError() the look for new levels ends");
         Unsubscribe();
         StopAllRoutines();
         _levelsCache?.StopLoading();
         _isLoading = false;
         HideLoading();
+    }
+
+    private void OnConnectionError()
+    {
+        Log.Info($"[{Name}]: OnConnectionError() the look for new levels ends");
+        EndLook();
         var failed = FailedLoadScreen();
         if (failed == null || _levelsCache == null || _onFailedLoadHidden == null)
         {

@@ -117,13 +117,13 @@ public sealed class RemindersTests : IDisposable
         // Turning them off asks again 35 levels on; here the player is already there.
         Assert.Equal(35, Prefs.GetInt(InitializeNotifications.RepeatKey, -1));
         // A player who has come that far since.
-        SaveVariables.MaxLevelIndex.Int = 2;
-        Prefs.SetInt(InitializeNotifications.RepeatKey, 2);
+        SaveVariables.MaxLevelIndex.Int = 5;
+        Prefs.SetInt(InitializeNotifications.RepeatKey, 5);
         _time.Quit();
 
         _time.Launch();
-        Assert.Equal(2, LevelsManager.MaxLevelIndex);
-        Game.Play(3);
+        Assert.Equal(5, LevelsManager.MaxLevelIndex);
+        Game.Play(6);
         var prompt = Game.Find<NotificationsTurnOn>();
         Assert.True(prompt.IsActive);
         Game.TapNode(TimeScreensView.RemindersOkName);
