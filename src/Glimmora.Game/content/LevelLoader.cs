@@ -1,0 +1,156 @@
+using System.Collections;
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// Builds one level into the run's queue: from the build for the first fifteen, from its files
+/// (downloading them first when missing) for later ones. Only one downloaded level is built at a
+/// time. Runs inside the routines of its cache.
+/// </summary>
+public sealed class LevelLoader
+{
+    private const int _inBuildLevelsCount = InBuildLevels.Count;
+    private const float _brokenDownloadRetrySeconds = 5f;
+    private const int _languagesCount = 8;
+
+    private readonly LevelsCache _cache;
+    private readonly LevelDownloader _downloader;
+    private readonly SlicedPictureReader _pictureReader;
+    private readonly Action<int> _onServerHasNoLevel;
+    private bool _isLoadingLevelData;
+
+    public LevelLoader(LevelsCache cache, LevelDownloader downloader, SlicedPictureReader pictureReader)
+    {
+        _cache = cache;
+        _downloader = downloader;
+        _pictureReader = pictureReader;
+        _onServerHasNoLevel = cache.RaiseConnectionBadRequest;
+    }
+
+    /// <summary>A downloaded level is being built from its files.</summary>
+    public bool IsLoadingLevelData => _isLoadingLevelData;
+
+    /// <summary>The routines were stopped: a later load does not wait for the stopped one.</summary>
+    public void Stopped() => _isLoadingLevelData = false;
+
+    /// <summary>Builds the level numbered <paramref name="levelIndex"/> + 1 and appends it to the queue.</summary>
+    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve)
+    {
+        var number = levelIndex + 1;
+        if (_cache.ActiveSceneName == LevelsCache.MainSceneName) yield return Wait.Seconds(2);
+
+        if (levelIndex < _inBuildLevelsCount)
+        {
+            yield return null;
+            if (levelIndex < 0)
+            {
+                Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) no level has a negative index");
+            }
+            else
+            {
+                // Four small pictures decode within the frame; a background load would make the
+                // frame in which the level arrives depend on the machine's speed.
+                var level = InBuildLevels.Load(levelIndex);
+                if (level == null)
+                {
+                    Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) the level of the build cannot be read");
+                }
+                else
+                {
+                    level.Name = LevelFileStore.Number(number);
+                    if (LevelQueue.Contains(level.Name))
+                    {
+                        LevelDataFactory.Release(level);
+                        LoadNextInstead(levelIndex, checkReserve);
+                        yield break;
+                    }
+                    LevelQueue.Add(level, number);
+                    yield return null;
+                }
+            }
+        }
+        else
+        {
+            yield return LoadDownloadedLevel(levelIndex, number);
+        }
+
+        if (checkReserve) _cache.StartRoutine(_cache.CheckReserve(SaveVariables.MaxLevelIndex.Int));
+    }
+
+    /// <summary>
+    /// Two takes close together both ask for the level after the last queued one, and the other
+    /// load queued it while this one waited. Queued twice, it would come back as a repeated word
+    /// and cost a reload behind the loading screen; this load fetches the next level instead, so
+    /// that each take still adds one.
+    /// </summary>
+    private void LoadNextInstead(int levelIndex, bool checkReserve)
+    {
+        var next = LevelQueue.LastAddedLevelNomber;
+        Log.Info($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) queued meanwhile; loading index {next}");
+        _cache.StartRoutine(LoadLevelData(next, checkReserve));
+    }
+
+    private IEnumerator LoadDownloadedLevel(int levelIndex, int number)
+    {
+        Log.Debug($"[{nameof(LevelsCache)}]: LoadLevelData(levelIndex: {levelIndex}, checkReserve)");
+        if (!LevelFileStore.IsPresent(number))
+        {
+            _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
+            _cache.ConnectionBadRequestPrivate += _onServerHasNoLevel;
+            yield return _downloader.Download(number, null);
+            // A failed download leaves this load looking for the files until its routines are stopped.
+            // A connection error or the server's 400 reaches listeners that stop or end the load; a
+            // broken reply reaches nobody, so it is asked for again now and then, or the start-up
+            // scene would wait for ever even once the server is fixed.
+            var waited = 0f;
+            while (!LevelFileStore.IsPresent(number))
+            {
+                yield return Wait.Seconds(0.1);
+                waited += 0.1f;
+                if (waited < _brokenDownloadRetrySeconds || !_downloader.IsBroken(number)) continue;
+                waited = 0f;
+                yield return _downloader.Download(number, null);
+            }
+            _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
+        }
+
+        var name = LevelFileStore.Number(number);
+        if (LevelQueue.Contains(name)) yield break;
+        while (_isLoadingLevelData) yield return null;
+        if (LevelQueue.Contains(name))
+        {
+            LoadNextInstead(levelIndex, false);
+            yield break;
+        }
+        _isLoadingLevelData = true;
+
+        var record = LevelFileStore.ReadRecord(number);
+        _cache.Report(0.01f);
+        if (record == null)
+        {
+            Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) cachedData == null");
+            _isLoadingLevelData = false;
+            yield break;
+        }
+
+        var pictures = new Sprite?[LevelDataFactory.PicturesCount];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            yield return _pictureReader.Read(LevelFileStore.ImagePath(number, i));
+            var texture = _pictureReader.Texture;
+            if (texture != null) pictures[i] = new Sprite(texture, null, texture.Name);
+            _cache.Report(0.015f);
+        }
+        // Credits, picture records and the eight words, reported as the steps of the build.
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.01f);
+        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.015f);
+        for (var i = 0; i < _languagesCount; i++) _cache.Report(0.005f);
+        var level = LevelDataFactory.Create(record, pictures, name);
+
+        _cache.Report(0.01f);
+        LevelQueue.Add(level, number);
+        yield return null;
+        _isLoadingLevelData = false;
+    }
+}
