@@ -70,6 +70,7 @@ public static class DesktopApp
         using var host = new RaylibHost(new RaylibHostOptions
         {
             Title = AppInfo.WindowTitle(AppInfo.Installed),
+            IconPath = Path.Combine(assets, "Icon", "glimmora.png"),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ExtraFontTexts = FontTexts.Collect(assets),
