@@ -24,18 +24,21 @@ public sealed class WholeGame : IDisposable
 
     /// <param name="dataPath">The data directory (created when missing).</param>
     /// <param name="server">The level server's address; null for none.</param>
-    public WholeGame(string dataPath, string? server = null)
+    /// <param name="wallClock">The date and time the run sees (a restart later in time takes a clock set further on).</param>
+    /// <param name="beforeScenes">Runs once the loop exists and before the scenes are built (platform stand-ins go in here).</param>
+    public WholeGame(string dataPath, string? server = null, ManualWallClock? wallClock = null, Action? beforeScenes = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         if (server == null) ServerAddresses.Reset();
         else Assert.True(ServerAddresses.TryConfigure(server, out var error), error);
         _network = server != null;
         InBuildLevels.Folder = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(wallClock: wallClock);
         _log = new LogCapture(() => Loop.TimeState.FrameCount.ToString(CultureInfo.InvariantCulture));
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
+        beforeScenes?.Invoke();
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
