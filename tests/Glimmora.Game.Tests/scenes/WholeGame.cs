@@ -180,14 +180,15 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>Play on the menu; the board then shows level <paramref name="levelNumber"/>.</summary>
-    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         TapNode("PlayButton");
-        WaitForLevel(levelNumber, limitSeconds);
+        WaitForLevel(levelNumber, limitSeconds, passTutorials);
     }
 
     /// <summary>The game screen is on top with level <paramref name="levelNumber"/> set up and its keys settled.</summary>
-    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    /// <param name="passTutorials">Read and press on through a tutorial that comes up; false leaves it to the test.</param>
+    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         var number = levelNumber.ToString(CultureInfo.InvariantCulture);
         Assert.True(RunUntil(() => GameScreen.IsActive && !WinScreen.IsActive && !LoadingScreen.IsActive && LevelBadge == number
@@ -195,7 +196,7 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
-        Tutorials.TutorialPass.PassAll(Host);
+        if (passTutorials) Tutorials.TutorialPass.PassAll(Host);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>
