@@ -48,7 +48,7 @@ public static class MainSceneBuilder
         var failedLoad = FailedLoadScreenView.Build(canvas);
         var exit = ExitScreenView.Build(canvas);
         game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
-        TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings);
+        TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
         canvas.AddBehaviour<ScreenSystem>();
 
         menu.IsShowOnStart = true;

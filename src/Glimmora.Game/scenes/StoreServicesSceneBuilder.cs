@@ -11,15 +11,36 @@ namespace Glimmora.Game;
 /// </summary>
 public static class StoreServicesSceneBuilder
 {
-    public static StoreServicesParts Build(Scene scene, SettingsScreen settings)
+    public static StoreServicesParts Build(Scene scene, Node canvas, SettingsScreen settings, MenuScreen menu, GameScreen loading,
+        GameScreenView game, LevelStarter levelStarter)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(game);
         var services = scene.CreateRoot("StoreServices");
         services.IgnorePointer = true;
         var links = services.AddBehaviour(LinkOpener.FromSettings(LinkSettings.Current));
         SettingsLinks(settings, links);
-        return new StoreServicesParts(links);
+
+        // The version check runs when the menu starts; the dialogs go over every other screen.
+        var update = StoreServicesViews.UpdateScreen(canvas);
+        var version = menu.Node.AddBehaviour(new VersionUpdater { PlayButton = menu.PlayButton, LoadingScreen = loading, UpdateScreen = update });
+
+        var rate = StoreServicesViews.RateUsScreen(canvas);
+        var sender = services.AddBehaviour<RateSender>();
+        var rateControl = services.AddBehaviour(new RateControlToSend { LevelStarter = levelStarter, RateUsScreen = rate, RateSender = sender });
+        rate.RateControl = rateControl;
+
+        var screen = game.Screen.Node;
+        var share = screen.AddBehaviour(new ShareManager
+        {
+            ShareMessagePanel = StoreServicesViews.ShareOverlay(screen),
+            Footer = game.HintsPanel,
+            Toast = StoreServicesViews.ShareToast(screen),
+        });
+        game.Screen.ShareManager = share;
+        return new StoreServicesParts(links, version, update, rateControl, rate, share);
     }
 
     // Under the main card: the three pages, the support address, and in debug builds the jump to the top level.
@@ -60,4 +81,5 @@ public static class StoreServicesSceneBuilder
 }
 
 /// <summary>The built store services, for the main scene and the tests.</summary>
-public sealed record StoreServicesParts(LinkOpener Links);
+public sealed record StoreServicesParts(LinkOpener Links, VersionUpdater Version, UpdateScreen Update, RateControlToSend RateControl,
+    RateUsScreen RateUs, ShareManager Share);

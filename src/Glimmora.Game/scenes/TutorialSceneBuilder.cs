@@ -18,7 +18,7 @@ public static class TutorialSceneBuilder
     public const string LetterToken = "TutorialLetter";
 
     public static TutorialSceneParts Build(Scene scene, Node canvas, GameScreenView game, MenuScreen menu, LevelStarter levelStarter,
-        LevelsManager levels, SettingsScreen settings)
+        LevelsManager levels, SettingsScreen settings, GameScreen loading)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(game);
@@ -111,7 +111,7 @@ public static class TutorialSceneBuilder
         hand.Node.SetActive(false);
         levels.InitialPointerHandRequested += handPointer.ShowHandInitialPointer;
 
-        StoreServicesSceneBuilder.Build(scene, settings);
+        StoreServicesSceneBuilder.Build(scene, canvas, settings, menu, loading, game, levelStarter);
         return new TutorialSceneParts(view.Screen, activator, start, clear, handPointer);
     }
 

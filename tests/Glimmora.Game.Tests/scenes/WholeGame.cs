@@ -155,6 +155,8 @@ public sealed class WholeGame : IDisposable
         Assert.True(RunUntil(() => SceneName == MainSceneBuilder.SceneName && Menu.IsActive, limitSeconds),
             $"no menu after {limitSeconds} s: scene '{SceneName}'\n{ErrorsText()}");
         RunSeconds(0.5);
+        // Play waits for the version check's answer.
+        Assert.True(RunUntil(() => Menu.PlayButton!.interactable, limitSeconds), $"Play stayed blocked\n{ErrorsText()}");
     }
 
     public void TapNode(string name) => Host.Tap(Node(name));
