@@ -32,8 +32,10 @@ public sealed class RateControlToSend : Behaviour
 
     protected override void Awake()
     {
-        // Before the first launch is marked done (the managers do that when they start).
-        if (SaveVariables.FirstLaunch.Int == 0) IndexToShowRate = _levelIndexForFirstTime;
+        // Before the first launch is marked done (the managers do that when they start). A store
+        // without the key (a player from before the prompt existed) would otherwise ask at the
+        // very first level, its default index.
+        if (SaveVariables.FirstLaunch.Int == 0 || !Prefs.HasKey(SaveVariables.IndexToShowRate.Name)) IndexToShowRate = _levelIndexForFirstTime;
         if (_levelStarter == null)
         {
             Log.Error($"[{Name}]: Awake() no level starter; the prompt never comes");

@@ -55,6 +55,7 @@ public class GameStarter : Behaviour, IGameStarter
         _levelsManager ??= Managers.Levels;
         if (_languageChanger != null) _languageChanger.OnLanguageChanged += OnLanguageChanged;
         if (_levelsManager == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level progression");
+        else _levelsManager.GameCompletedFound += OnGameCompletedFound;
         if (_levelStarter == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level starter");
     }
 
@@ -62,6 +63,16 @@ public class GameStarter : Behaviour, IGameStarter
     {
         if (_languageChanger != null) _languageChanger.OnLanguageChanged -= OnLanguageChanged;
         if (_levelStarter != null) _levelStarter.OnLevelStarted -= StopDelayedStartOnce;
+        if (_levelsManager != null) _levelsManager.GameCompletedFound -= OnGameCompletedFound;
+    }
+
+    // A start that waits for the level's data waits no more: the end-of-content screen comes instead.
+    private void OnGameCompletedFound()
+    {
+        if (!IsDelayedStartRunning) return;
+        StopRoutine(_delayedLevelStart);
+        _delayedLevelStart = null;
+        OpenCurrent();
     }
 
     public int GetCurrentLevelIndex() => _levelsManager?.CurrentLevelIndex ?? 0;

@@ -36,5 +36,6 @@ public static class RunState
         LevelTimer.ForgetRun();
         UsefulPoolObjectSystem.ForgetRun();
         PersistentSingletonBase.ForgetRun();
+        LocalNotifications.ForgetRun();
     }
 }

@@ -50,6 +50,17 @@ public sealed class RatingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_player_whose_store_has_no_prompt_index_meets_it_at_level_index_18_not_on_the_first_level()
+    {
+        WholeGame.SeedPrefs(_data, 0);
+        using var game = new WholeGame(_data);
+        game.WaitForMenu();
+        Assert.Equal(18, RateControlToSend.IndexToShowRate);
+        game.Play(1);
+        Assert.False(game.Find<RateUsScreen>().IsActive);
+    }
+
     [Theory]
     [InlineData("later", 51)]
     [InlineData("rate", RateControlToSend.Never)]
@@ -61,7 +72,7 @@ public sealed class RatingTests : IDisposable
         using var opener = new RecordingSystemOpener();
         using var game = new WholeGame(_data);
         game.WaitForMenu();
-        game.Play(2);
+        game.Play(2, passTutorials: false);
         var prompt = game.Find<RateUsScreen>();
         Assert.True(prompt.IsActive);
         Assert.Same(prompt, game.Find<MenuScreen>().ParentSystem!.GetActiveScreen());
@@ -69,7 +80,7 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(next, RateControlToSend.IndexToShowRate);
 
         game.BackToMenu();
-        game.Play(2);
+        game.Play(2, passTutorials: false);
         Assert.False(prompt.IsActive);
     }
 }

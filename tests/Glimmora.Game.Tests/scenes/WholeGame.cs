@@ -24,18 +24,21 @@ public sealed class WholeGame : IDisposable
 
     /// <param name="dataPath">The data directory (created when missing).</param>
     /// <param name="server">The level server's address; null for none.</param>
-    public WholeGame(string dataPath, string? server = null)
+    /// <param name="wallClock">The date and time the run sees (a restart later in time takes a clock set further on).</param>
+    /// <param name="beforeScenes">Runs once the loop exists and before the scenes are built (platform stand-ins go in here).</param>
+    public WholeGame(string dataPath, string? server = null, ManualWallClock? wallClock = null, Action? beforeScenes = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         if (server == null) ServerAddresses.Reset();
         else Assert.True(ServerAddresses.TryConfigure(server, out var error), error);
         _network = server != null;
         InBuildLevels.Folder = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(wallClock: wallClock);
         _log = new LogCapture(() => Loop.TimeState.FrameCount.ToString(CultureInfo.InvariantCulture));
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
+        beforeScenes?.Invoke();
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
@@ -189,7 +192,8 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>The game screen is on top with level <paramref name="levelNumber"/> set up and its keys settled.</summary>
-    /// <param name="passTutorials">Read and press on through a tutorial that comes up; false leaves it to the test.</param>
+    /// <param name="passTutorials">Read and press on through a tutorial that comes up, and answer a rating prompt with
+    /// "later"; false leaves them to the test.</param>
     public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         var number = levelNumber.ToString(CultureInfo.InvariantCulture);
@@ -198,7 +202,13 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
-        if (passTutorials) Tutorials.TutorialPass.PassAll(Host);
+        if (!passTutorials) return;
+        Tutorials.TutorialPass.PassAll(Host);
+        // The rating prompt of its level start: later.
+        var rating = Find<RateUsScreen>();
+        if (!rating.IsActive) return;
+        TapNode(StoreServicesViews.RateRootName + "LaterButton");
+        RunSeconds(0.3);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>
