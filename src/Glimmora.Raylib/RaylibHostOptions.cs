@@ -4,6 +4,9 @@ namespace Glimmora.Raylib;
 public sealed record RaylibHostOptions
 {
     public string Title { get; init; } = "Glimmora";
+
+    /// <summary>The name desktops group the window by (X11's window class; a desktop entry's StartupWMClass).</summary>
+    public string WindowClass { get; init; } = "Glimmora";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
