@@ -26,10 +26,13 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // The window system takes the window's class from its title at creation; the title proper follows.
+        RL.InitWindow(options.Width, options.Height, options.WindowClass);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("[RaylibHost]: the window could not be opened");
+        if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 

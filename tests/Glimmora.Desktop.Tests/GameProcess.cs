@@ -47,6 +47,15 @@ public static class GameProcess
         var game = File.Exists(appHost)
             ? new List<string> { appHost }
             : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
+        return Start(game, AppContext.BaseDirectory, timeout, withDisplay, gameArgs);
+    }
+
+    /// <summary>Runs another build of the game (a package, say) from <paramref name="workingDirectory"/>, with a display.</summary>
+    public static Result RunExecutable(string executable, string workingDirectory, TimeSpan timeout, params string[] gameArgs) =>
+        Start(new List<string> { executable }, workingDirectory, timeout, withDisplay: true, gameArgs);
+
+    private static Result Start(List<string> game, string workingDirectory, TimeSpan timeout, bool withDisplay, string[] gameArgs)
+    {
         game.AddRange(gameArgs);
         if (withDisplay && !HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
 
@@ -55,7 +64,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
         // The data directory comes from the command line only.

@@ -42,14 +42,19 @@ public sealed class WholeGame : IDisposable
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
-    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English.</summary>
-    public static void SeedPrefs(string dataPath, int maxLevelIndex)
+    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English, with the given flags set to 1.</summary>
+    public static void SeedPrefs(string dataPath, int maxLevelIndex, params string[] flagsSet)
     {
         Directory.CreateDirectory(dataPath);
-        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version +
+        var flags = string.Concat(flagsSet.Select(f => ",\"" + f + "\":1"));
+        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version + flags +
                    "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n";
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), json);
     }
+
+    /// <summary>The flags of every tutorial and first hint use a player meets on the first levels.</summary>
+    public static readonly string[] TutorialsSeen =
+        [LevelStarter.FirstKey, ClearFieldTutorialActivate.FirstKey, HintIdentifier.OpenRandomLetter + "First", HintIdentifier.RemoveWrongLetters + "First"];
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
