@@ -78,6 +78,10 @@ public static class DesktopApp
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
+        WindowServices.Install(host);
+
+        // The legal, support, store and share links of this deployment (GLIMMORA_*_URL, GLIMMORA_SUPPORT_MAIL).
+        LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
         // The start-up scene loads the main scene by its build index once levels are queued.
         GameScenes.Start(loop, data);

@@ -10,14 +10,15 @@ namespace Glimmora.Game;
 /// the activator, and the scenarios that start the tutorials: the start tutorial on level 1, the
 /// clear-row tutorial after the first wrong word, the level tutorial at level 15, the hint-use
 /// tutorial at level 3 and one tutorial per letter hint at its first use; and the pointing hand
-/// over Play on the first launch.
+/// over Play on the first launch. It then builds the store services (settings links, version
+/// check, rating, sharing), so that the main scene wires all of them with one call.
 /// </summary>
 public static class TutorialSceneBuilder
 {
     public const string LetterToken = "TutorialLetter";
 
     public static TutorialSceneParts Build(Scene scene, Node canvas, GameScreenView game, MenuScreen menu, LevelStarter levelStarter,
-        LevelsManager levels)
+        LevelsManager levels, SettingsScreen settings, GameScreen loading)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(game);
@@ -110,6 +111,7 @@ public static class TutorialSceneBuilder
         hand.Node.SetActive(false);
         levels.InitialPointerHandRequested += handPointer.ShowHandInitialPointer;
 
+        StoreServicesSceneBuilder.Build(scene, canvas, settings, menu, loading, game, levelStarter);
         return new TutorialSceneParts(view.Screen, activator, start, clear, handPointer);
     }
 

@@ -12,6 +12,7 @@ public sealed class KeyBoardLetter : UiTextLetter
     private Node? _face;
     private float _usedScale = 1f;
     private bool _isActivated;
+    private bool _isRemoved;
     private WordPassSettings _settings = new();
 
     /// <summary>The graphic tinted with the in-use or free colour.</summary>
@@ -43,8 +44,20 @@ public sealed class KeyBoardLetter : UiTextLetter
                 _face.DoScale(value ? _usedScale : 1f, duration).SetEase(Ease.OutBack);
             }
             _isActivated = value;
+            // A key that is free again is back in play.
+            if (!value) _isRemoved = false;
             OnIsSelectedChanged?.Invoke(value);
         }
+    }
+
+    /// <summary>
+    /// Taken out of play by the hint that removes the letters the word does not need: in use, with
+    /// no slot behind it, and never given a letter back. Freeing the key ends it.
+    /// </summary>
+    public bool IsRemoved
+    {
+        get => _isRemoved;
+        set => _isRemoved = value && _isActivated;
     }
 
     public Color GetColorBySelect(bool isSelected) => isSelected ? _settings.SelectedKeyBoard : _settings.NotSelectedKeyBoard;
