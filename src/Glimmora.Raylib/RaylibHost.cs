@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibInput _input = new();
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
+    private readonly List<Action<ImageData?>> _canvasCaptures = new();
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -25,10 +26,13 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // The window system takes the window's class from its title at creation; the title proper follows.
+        RL.InitWindow(options.Width, options.Height, options.WindowClass);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("[RaylibHost]: the window could not be opened");
+        if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
@@ -54,6 +58,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Saves a PNG of the window once the current (or next) frame is on screen.</summary>
     public void RequestScreenshot(string path, Action<bool, string>? done = null) => _screenshots.Add((path, done));
+
+    /// <summary>Reads the canvas once the current frame has been drawn into it and hands the pixels over (null when that fails).</summary>
+    public void RequestCanvasCapture(Action<ImageData?> done) => _canvasCaptures.Add(done);
 
     /// <summary>Runs frames until the game quits or <paramref name="maxFrames"/> (when positive) have run.</summary>
     public void Run(long maxFrames = 0)
@@ -112,12 +119,30 @@ public sealed class RaylibHost : IDisposable
         {
             Renderer.EndFrame();
         }
+        CaptureCanvas();
 
         RL.BeginDrawing();
         Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
         TakeScreenshots();
         RL.EndDrawing();
         Frames++;
+    }
+
+    private void CaptureCanvas()
+    {
+        if (_canvasCaptures.Count == 0) return;
+        var pending = _canvasCaptures.ToArray();
+        _canvasCaptures.Clear();
+        ImageData? image = null;
+        try
+        {
+            image = ScreenCapture.CaptureCanvas(Renderer.Target);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[RaylibHost]: CaptureCanvas() {e.Message}", e);
+        }
+        foreach (var done in pending) done(image);
     }
 
     private void TakeScreenshots()

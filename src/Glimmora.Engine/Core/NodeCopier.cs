@@ -41,6 +41,74 @@ public static class NodeCopier
         return copy;
     }
 
+    /// <summary>
+    /// Brings a copy's subtree up to date with its original: activation, placement and opacity of
+    /// the nodes below the root, and the changing looks of the copied graphics (colours, texts,
+    /// pictures, fills). The copy's own root keeps its place. Children are paired by position.
+    /// </summary>
+    public static void Sync(Node original, Node copy)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        ArgumentNullException.ThrowIfNull(copy);
+        copy.Alpha = original.Alpha;
+        SyncBehaviours(original, copy);
+        SyncChildren(original, copy);
+    }
+
+    private static void SyncChildren(Node original, Node copy)
+    {
+        var count = Math.Min(original.ChildCount, copy.ChildCount);
+        for (var i = 0; i < count; i++)
+        {
+            var o = original.GetChild(i);
+            var c = copy.GetChild(i);
+            if (c.ActiveSelf != o.ActiveSelf) c.SetActive(o.ActiveSelf);
+            if (!o.ActiveSelf) continue;
+            c.AnchoredPosition = o.AnchoredPosition;
+            c.SizeDelta = o.SizeDelta;
+            c.LocalScale = o.LocalScale;
+            c.LocalEulerAngles = o.LocalEulerAngles;
+            c.Alpha = o.Alpha;
+            SyncBehaviours(o, c);
+            SyncChildren(o, c);
+        }
+    }
+
+    private static void SyncBehaviours(Node original, Node copy)
+    {
+        var from = original.Behaviours;
+        var to = copy.Behaviours;
+        var j = 0;
+        for (var i = 0; i < from.Count && j < to.Count; i++)
+        {
+            if (from[i] is not Graphic source) continue;
+            while (j < to.Count && to[j].GetType() != source.GetType()) j++;
+            if (j == to.Count) break;
+            var target = (Graphic)to[j++];
+            target.Color = source.Color;
+            target.Enabled = source.Enabled;
+            switch (source)
+            {
+                case Panel p:
+                    var panel = (Panel)target;
+                    panel.GradientBottom = p.GradientBottom;
+                    panel.OutlineColor = p.OutlineColor;
+                    break;
+                case Text t:
+                    var text = (Text)target;
+                    text.Value = t.Value;
+                    text.OutlineColor = t.OutlineColor;
+                    text.Font = t.Font;
+                    break;
+                case Image m:
+                    var image = (Image)target;
+                    image.Sprite = m.Sprite;
+                    image.FillAmount = m.FillAmount;
+                    break;
+            }
+        }
+    }
+
     /// <summary>Sets the node's position, scale and turn so that its own space maps to the canvas by <paramref name="world"/>.</summary>
     public static void PlaceAt(Node node, in Matrix3x2 world)
     {

@@ -126,6 +126,8 @@ public sealed class DataFile
     {
         try
         {
+            // An empty folder in the file's place goes too; one with contents stays (and fails the delete).
+            if (Directory.Exists(path) && !Directory.EnumerateFileSystemEntries(path).Any()) Directory.Delete(path);
             // File.Delete of an absent file is no error.
             File.Delete(path);
             return null;

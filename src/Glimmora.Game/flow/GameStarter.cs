@@ -63,6 +63,7 @@ public class GameStarter : Behaviour, IGameStarter
         _levelsManager ??= Managers.Levels;
         if (_languageChanger != null) _languageChanger.OnLanguageChanged += OnLanguageChanged;
         if (_levelsManager == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level progression");
+        else _levelsManager.GameCompletedFound += OnGameCompletedFound;
         if (_levelStarter == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level starter");
     }
 
@@ -70,6 +71,16 @@ public class GameStarter : Behaviour, IGameStarter
     {
         if (_languageChanger != null) _languageChanger.OnLanguageChanged -= OnLanguageChanged;
         if (_levelStarter != null) _levelStarter.OnLevelStarted -= StopDelayedStartOnce;
+        if (_levelsManager != null) _levelsManager.GameCompletedFound -= OnGameCompletedFound;
+    }
+
+    // A start that waits for the level's data waits no more: the end-of-content screen comes instead.
+    private void OnGameCompletedFound()
+    {
+        if (!IsDelayedStartRunning) return;
+        StopRoutine(_delayedLevelStart);
+        _delayedLevelStart = null;
+        OpenCurrent();
     }
 
     public int GetCurrentLevelIndex() => _levelsManager?.CurrentLevelIndex ?? 0;
@@ -80,6 +91,9 @@ public class GameStarter : Behaviour, IGameStarter
         if (_isGameStarted)
         {
             if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
+            // A won level left through the win screen's menu button: its solved board would stay
+            // on the game screen with nothing left to play, so the level it led to opens instead.
+            else if (IsBoardBehindProgression()) OpenCurrent();
             return;
         }
         if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
@@ -95,6 +109,13 @@ public class GameStarter : Behaviour, IGameStarter
         _isGameStarted = true;
         Log.Debug($"[{nameof(GameStarter)}]: StartGame() set GameStarted = true ");
         OnGameStarted?.Invoke();
+    }
+
+    private bool IsBoardBehindProgression()
+    {
+        if (_levelsManager == null || _levelStarter == null || IsDelayedStartRunning) return false;
+        var shown = _levelStarter.StartedLevelIndex;
+        return shown >= 0 && shown < _levelsManager.CurrentLevelIndex;
     }
 
     public void OpenCurrent()

@@ -37,5 +37,6 @@ public static class RunState
         LevelTimer.ForgetRun();
         UsefulPoolObjectSystem.ForgetRun();
         PersistentSingletonBase.ForgetRun();
+        LocalNotifications.ForgetRun();
     }
 }

@@ -111,7 +111,7 @@ public class ValuesManager : Behaviour
     protected override void Start()
     {
         // Until the player has reached the second level the balance starts over at every launch.
-        if (Prefs.GetInt("First", 0) == 0 && !KeepsBalanceOfUnreadableStore) ToStartValues();
+        if (Prefs.GetInt(LevelStarter.FirstKey, 0) == 0 && !KeepsBalanceOfUnreadableStore) ToStartValues();
     }
 
     // The balance reaches the disk before the game may be stopped or closed.

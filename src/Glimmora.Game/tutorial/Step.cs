@@ -8,6 +8,8 @@ namespace Glimmora.Game;
 /// </summary>
 public sealed class Step
 {
+    public const string CopyNameSuffix = "Copy";
+
     private string _stepName = "";
     private List<Node> _references = new();
     private GuiClickInvoker? _toCompletePress;
@@ -79,7 +81,11 @@ public sealed class Step
         {
             var original = _references[i];
             if (original == null || original.IsDestroyed) continue;
-            _currentReferences.Add(NodeCopier.CopyOver(original, _referenceParent));
+            var copy = NodeCopier.CopyOver(original, _referenceParent);
+            // Names are how scripts and tests find the real parts: the look-alikes carry their own.
+            copy.Walk(static n => n.Name += CopyNameSuffix);
+            copy.AddBehaviour(new LiveCopy { Original = original });
+            _currentReferences.Add(copy);
         }
     }
 

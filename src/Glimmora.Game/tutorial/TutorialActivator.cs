@@ -1,3 +1,4 @@
+using System.Collections;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -28,6 +29,9 @@ public sealed class TutorialActivator : Behaviour
     public TutorialScreen? TutorialScreen { get => _tutorialScreen; set => _tutorialScreen = value; }
 
     public bool IsAnyTutorialRunning => _running.Count > 0;
+
+    /// <summary>The tutorial started last among those running, or null.</summary>
+    public Tutorial? Current => _running.Count > 0 ? _running[^1] : null;
 
     public event Action<Tutorial>? TutorialStarted;
     public event Action? AnyTutorialEnd;
@@ -66,6 +70,28 @@ public sealed class TutorialActivator : Behaviour
         FindScreen()?.Hide();
         if (_gestureHandler != null) _gestureHandler.Enabled = true;
         AnyTutorialEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// Keeps the tutorial screen where the screen of <paramref name="closer"/> is until that screen
+    /// has slid in (a level starts before its screen comes up): the windows ride along with it.
+    /// </summary>
+    public void FollowWhileSliding(ScreenSwipeCloser? closer)
+    {
+        var screen = FindScreen();
+        if (closer == null || screen == null || !CanRunRoutines) return;
+        StartRoutine(Following(closer, screen.Node));
+    }
+
+    private static IEnumerator Following(ScreenSwipeCloser closer, Node screen)
+    {
+        var home = screen.LocalPosition;
+        while (!(closer.Node.ActiveSelf && closer.IsOpened) && screen.ActiveSelf)
+        {
+            screen.LocalPosition = closer.Node.ActiveSelf ? closer.Node.LocalPosition : home with { X = home.X + ScreenSwipeCloser.OutOffset };
+            yield return null;
+        }
+        screen.LocalPosition = home;
     }
 
     private TutorialScreen? FindScreen()

@@ -75,6 +75,37 @@ public sealed class NodeCopierTests
     }
 
     [Fact]
+    public void A_live_copy_follows_its_original_letter_colour_activation_and_flight()
+    {
+        using var host = new HeadlessHost();
+        Node card = null!, layer = null!;
+        TestScenes.Load(host, s =>
+        {
+            var root = TestScenes.Root(s);
+            card = BuildCard(root);
+            layer = root.AddChild(new Node("Layer")).Stretch();
+        });
+        var copy = NodeCopier.CopyOver(card, layer);
+        copy.AddBehaviour(new LiveCopy { Original = card });
+        var place = copy.AnchoredPosition;
+
+        card.Find("Title")!.GetBehaviour<Text>()!.Value = "typed";
+        card.Find("Title")!.AnchoredPosition += new Vector2(0, 50);
+        card.GetBehaviour<Panel>()!.Color = Color.Hex("#0000FF");
+        card.Find("Hidden")!.SetActive(true);
+        card.FindDeep("Dot1")!.SetActive(false);
+        host.Frame();
+
+        Assert.Equal("typed", copy.Find("Title")!.GetBehaviour<Text>()!.Value);
+        Assert.Equal(card.Find("Title")!.AnchoredPosition, copy.Find("Title")!.AnchoredPosition);
+        Assert.Equal(Color.Hex("#0000FF"), copy.GetBehaviour<Panel>()!.Color);
+        Assert.True(copy.Find("Hidden")!.ActiveSelf);
+        Assert.False(copy.FindDeep("Dot1")!.ActiveSelf);
+        // The copy stays where it was put.
+        Assert.Equal(place, copy.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_copy_placed_over_the_original_covers_it_on_the_canvas_whatever_its_parent()
     {
         using var host = new HeadlessHost();

@@ -208,7 +208,8 @@ public sealed class CorruptionMatrixTests : IDisposable
         // The first write that fails brings the dialog up: over the menu when the start wrote, else over the level.
         var screen = game.Find<ProgressNotSavedScreen>();
         var toldAtMenu = screen.IsActive;
-        if (!toldAtMenu) game.Play(GoldenLevel);
+        // The dialog comes over whatever is up, a tutorial too: the player reads it first.
+        if (!toldAtMenu) game.Play(GoldenLevel, passTutorials: false);
         if (!game.Host.RunUntil(() => screen.IsActive, 5)) return "the player was not told";
         if (screen.Told?.Reason != reason) return $"told {screen.Told?.Reason}, expected {reason}";
         var expected = LocalizationPackage.Current.GetText(ProgressNotSavedScreen.ReasonPhrase(reason));
@@ -217,6 +218,7 @@ public sealed class CorruptionMatrixTests : IDisposable
         game.TapNode(ProgressNotSavedScreenView.OkButtonName);
         if (!game.Host.RunUntil(() => !screen.IsActive, 3)) return "Ok did not close the dialog";
         if (toldAtMenu) game.Play(GoldenLevel);
+        else Tutorials.TutorialPass.PassAll(game.Host);
 
         // The win pays and Continue works, with the balance in memory.
         game.SolveByTaps(ShippedWords.English[2][1..]);

@@ -143,7 +143,10 @@ public sealed class HostileServerTests : IDisposable
 
         // The start-up's request for 16 times out; the player's own level ships with the game.
         Assert.True(RunUntilReal(game, () => game.SceneName == MainSceneBuilder.SceneName && game.Menu.IsActive, 60, paced: true), game.Describe());
+        // Play waits (3 s at most) for the version check, which the black hole never answers either.
         game.RunSeconds(0.5);
+        Assert.True(RunUntilReal(game, () => game.Menu.PlayButton!.interactable && ScreenSystem.Instance!.GetActiveScreen() is MenuScreen, 20, paced: true),
+            game.Describe());
         game.Play(15);
         game.Solve();
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -29,7 +29,8 @@ public sealed class LanguageRaceTests : IDisposable
     [InlineData(6)]
     public void Language_changes_at_random_moments_never_leave_a_board_in_the_old_language(int seed)
     {
-        WholeGame.SeedPrefs(_data, maxLevelIndex: 1);
+        // The tutorials are behind the player; this is about the board.
+        WholeGame.SeedPrefs(_data, maxLevelIndex: 1, WholeGame.TutorialsSeen);
         using var game = new WholeGame(_data);
         game.WaitForMenu();
         var random = new Random(seed);
@@ -156,9 +157,15 @@ public sealed class LanguageRaceTests : IDisposable
                 action = "out of the settings";
                 TapIn("SettingsScreen", "BackButton");
             }
+            else if (top is LoadingScreen)
+            {
+                action = "wait on the loading screen";
+            }
             else
             {
-                action = "wait on " + top.Name;
+                // A prompt of its own (rating, reminders): the back key closes it.
+                action = "back key on " + top.Name;
+                game.Host.PressKey(Key.Escape);
             }
             trail.Add($"{action} [{LocalizationPackage.Current.CurrentLanguage}, board '{game.BoardWord}', top {system.GetActiveScreen().Name}, started {GameStarter.IsGameStarted}, max {LevelsManager.MaxLevelIndex}, current {game.Levels.CurrentLevelIndex}, frame {game.Loop.TimeState.FrameCount}]");
             var settle = random.NextDouble() * 1.2;

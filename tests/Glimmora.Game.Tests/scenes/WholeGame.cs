@@ -24,29 +24,37 @@ public sealed class WholeGame : IDisposable
 
     /// <param name="dataPath">The data directory (created when missing).</param>
     /// <param name="server">The level server's address; null for none.</param>
-    public WholeGame(string dataPath, string? server = null)
+    /// <param name="wallClock">The date and time the run sees (a restart later in time takes a clock set further on).</param>
+    /// <param name="beforeScenes">Runs once the loop exists and before the scenes are built (platform stand-ins go in here).</param>
+    public WholeGame(string dataPath, string? server = null, ManualWallClock? wallClock = null, Action? beforeScenes = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         if (server == null) ServerAddresses.Reset();
         else Assert.True(ServerAddresses.TryConfigure(server, out var error), error);
         _network = server != null;
         InBuildLevels.Folder = null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(wallClock: wallClock);
         _log = new LogCapture(() => Loop.TimeState.FrameCount.ToString(CultureInfo.InvariantCulture));
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
+        beforeScenes?.Invoke();
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
-    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English.</summary>
-    public static void SeedPrefs(string dataPath, int maxLevelIndex)
+    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English, with the given flags set to 1.</summary>
+    public static void SeedPrefs(string dataPath, int maxLevelIndex, params string[] flagsSet)
     {
         Directory.CreateDirectory(dataPath);
-        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version +
+        var flags = string.Concat(flagsSet.Select(f => ",\"" + f + "\":1"));
+        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version + flags +
                    "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n";
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), json);
     }
+
+    /// <summary>The flags of every tutorial and first hint use a player meets on the first levels.</summary>
+    public static readonly string[] TutorialsSeen =
+        [LevelStarter.FirstKey, ClearFieldTutorialActivate.FirstKey, HintIdentifier.OpenRandomLetter + "First", HintIdentifier.RemoveWrongLetters + "First"];
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
@@ -163,6 +171,8 @@ public sealed class WholeGame : IDisposable
         Assert.True(RunUntil(() => SceneName == MainSceneBuilder.SceneName && Menu.IsActive, limitSeconds),
             $"no menu after {limitSeconds} s: scene '{SceneName}'\n{ErrorsText()}");
         RunSeconds(0.5);
+        // Play waits for the version check's answer.
+        Assert.True(RunUntil(() => Menu.PlayButton!.interactable, limitSeconds), $"Play stayed blocked\n{ErrorsText()}");
     }
 
     public void TapNode(string name) => Host.Tap(Node(name));
@@ -188,14 +198,16 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>Play on the menu; the board then shows level <paramref name="levelNumber"/>.</summary>
-    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         TapNode("PlayButton");
-        WaitForLevel(levelNumber, limitSeconds);
+        WaitForLevel(levelNumber, limitSeconds, passTutorials);
     }
 
     /// <summary>The game screen is on top with level <paramref name="levelNumber"/> set up and its keys settled.</summary>
-    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    /// <param name="passTutorials">Read and press on through a tutorial that comes up, and answer a rating prompt with
+    /// "later"; false leaves them to the test.</param>
+    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         var number = levelNumber.ToString(CultureInfo.InvariantCulture);
         Assert.True(RunUntil(() => GameScreen.IsActive && !WinScreen.IsActive && !LoadingScreen.IsActive && LevelBadge == number
@@ -203,6 +215,13 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
+        if (!passTutorials) return;
+        Tutorials.TutorialPass.PassAll(Host);
+        // The rating prompt of its level start: later.
+        var rating = Find<RateUsScreen>();
+        if (!rating.IsActive) return;
+        TapNode(StoreServicesViews.RateRootName + "LaterButton");
+        RunSeconds(0.3);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>

@@ -25,7 +25,7 @@ public sealed class TutorialTests
         Assert.Equal("010", f.Windows);
         // The second step's copy of the card sits over the card.
         var copy = Assert.Single(f.Layer.Children);
-        Assert.Equal("Card", copy.Name);
+        Assert.Equal("CardCopy", copy.Name);
         Assert.Equal(f.Card.WorldCenter, copy.WorldCenter);
         Assert.False(f.Closer.CanSwitch);
 

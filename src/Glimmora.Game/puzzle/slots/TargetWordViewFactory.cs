@@ -48,9 +48,17 @@ public static class TargetWordViewFactory
             PlaySet = PlaySetUp.None,
         });
 
+        // Drawn over the letter: the copy that flies back to the key when the letter is taken back.
+        var flying = Layer(node, TargetWordLetterObject.PooledName + "Flying");
+        flying.IgnorePointer = true;
+        var flyingText = flying.AddBehaviour<Text>();
+        flyingText.RaycastTarget = false;
+        flying.SetActive(false);
+
         node.AddBehaviour(new TargetWordLetter
         {
             CharView = text,
+            FlyingView = flyingText,
             BackgroundView = backgroundPanel,
             PreviewImage = previewPanel,
             TextScaleTweener = pulse,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -21,6 +22,7 @@ public sealed class GuiClickInvoker : Behaviour, IPointerDownHandler, IPointerUp
     public UiEvent OnNotInteractableEvent => _onNotInteractable;
 
     /// <summary>The click event code subscribes to; raised just before the designer's calls.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public UiEvent onClick { get; } = new();
 
     public bool ClickOnPointerDown { get => _clickOnPointerDown; set => _clickOnPointerDown = value; }
@@ -33,6 +35,7 @@ public sealed class GuiClickInvoker : Behaviour, IPointerDownHandler, IPointerUp
     public event Action? OnStopSelect;
     public event Action<bool>? OnInteractableChanged;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public bool interactable
     {
         get => _interactable;

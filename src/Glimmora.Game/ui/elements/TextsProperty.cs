@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -8,6 +9,7 @@ public sealed class TextsProperty : Behaviour
     private List<TextValue> _textValues = new();
     private ValuesManager? _values;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public List<TextValue> textValues { get => _textValues; set => _textValues = value ?? new List<TextValue>(); }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -9,8 +10,10 @@ namespace Glimmora.Game;
 /// </summary>
 public sealed class UiButton : Behaviour, IPointerClickHandler, IPointerTarget
 {
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public UiEvent onClick { get; } = new();
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public bool interactable { get; set; } = true;
 
     public bool IsPointerTarget => true;

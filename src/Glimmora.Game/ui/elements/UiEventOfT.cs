@@ -7,42 +7,20 @@ namespace Glimmora.Game;
 /// </summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
+    private readonly ListenerList<Action<T>> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _dirty = true;
-    }
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (_listeners.Remove(listener)) _dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {
         if (_listeners.Count == 0) return;
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-        var calls = _snapshot;
-        for (var i = 0; i < calls.Length; i++)
-        {
-            calls[i](value);
-        }
+        var calls = _listeners.Snapshot();
+        for (var i = 0; i < calls.Length; i++) calls[i](value);
     }
 }

@@ -21,7 +21,7 @@ public abstract class UiTweener : Behaviour
     public Vector3 StartVector { get => _start; set => _start = value; }
     public Vector3 EndVector { get => _endVector; set => _endVector = value; }
 
-    /// <summary>Delay before the move, in sixtieths of a second (a delay of 1 waits 60 ms).</summary>
+    /// <summary>Delay before the move, in steps of 60 ms: a delay of 1 waits 60 ms (not a second), 0.5 waits 30 ms.</summary>
     public float Delay { get => _delay; set => _delay = value; }
 
     public float Duration { get => _duration; set => _duration = value; }
