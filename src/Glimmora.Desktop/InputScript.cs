@@ -16,6 +16,8 @@ public sealed class InputScript
         Commands = commands;
     }
 
+    public const float DefaultWaitForSeconds = 30f;
+
     public string FileName { get; }
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
@@ -74,6 +76,15 @@ public sealed class InputScript
                 var seconds = Number(Required("a number of seconds"), "the seconds");
                 if (seconds < 0) throw Bad("the seconds cannot be negative");
                 return new ScriptCommand(number, ScriptCommandKind.Wait, Seconds: seconds);
+            }
+            case "wait-for":
+            {
+                // A node name, then at most this many seconds (30 unless given) before the script fails.
+                var parts = Required("a node name").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length > 2) throw Bad("'wait-for' takes a node name and at most a number of seconds");
+                var limit = parts.Length == 2 ? Number(parts[1], "the seconds") : DefaultWaitForSeconds;
+                if (limit <= 0) throw Bad("the seconds must be more than 0");
+                return new ScriptCommand(number, ScriptCommandKind.WaitFor, parts[0], Seconds: limit);
             }
             case "tap":
             {

@@ -4,6 +4,7 @@ namespace Glimmora.Desktop;
 public enum ScriptCommandKind
 {
     Wait,
+    WaitFor,
     Tap,
     TapNode,
     TapText,

@@ -5,7 +5,7 @@ namespace Glimmora.Desktop;
 
 /// <summary>
 /// Plays an input script frame by frame. <see cref="BeforeFrame"/> runs before each tick: a wait
-/// holds the script on the real clock, and each input command takes a frame of its own so the
+/// holds the script on the real clock (wait-for until a node is up), and each input command takes a frame of its own so the
 /// game reacts before the next one. A node that is not there stops the script as failed.
 /// </summary>
 public sealed class ScriptRunner
@@ -15,6 +15,8 @@ public sealed class ScriptRunner
     private int _next;
     private double _waitUntil = double.NegativeInfinity;
     private int _pendingScreenshots;
+    private ScriptCommand? _waitingFor;
+    private double _waitForLimit;
 
     public ScriptRunner(InputScript script, IScriptTarget target)
     {
@@ -23,7 +25,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Every command ran (or the script failed); screenshots asked for have been written.</summary>
-    public bool IsFinished => (Failed || _next >= _script.Commands.Count) && _pendingScreenshots == 0;
+    public bool IsFinished => (Failed || (_next >= _script.Commands.Count && _waitingFor == null)) && _pendingScreenshots == 0;
 
     public bool Failed { get; private set; }
 
@@ -34,6 +36,15 @@ public sealed class ScriptRunner
     {
         if (Failed) return;
         var now = _target.Loop.RealClock.Seconds;
+        if (_waitingFor != null)
+        {
+            if (TreeDump.FindActive(_target.Loop, _waitingFor.Text, byText: false) == null)
+            {
+                if (now >= _waitForLimit) Fail(_waitingFor, $"no active node named '{_waitingFor.Text}' within {_waitingFor.Seconds} s");
+                return;
+            }
+            _waitingFor = null;
+        }
         if (now < _waitUntil) return;
         while (_next < _script.Commands.Count && !Failed)
         {
@@ -51,6 +62,11 @@ public sealed class ScriptRunner
         {
             case ScriptCommandKind.Wait:
                 _waitUntil = now + c.Seconds;
+                return false;
+            case ScriptCommandKind.WaitFor:
+                // Checked before every frame from the next one on, so a slow machine only takes longer.
+                _waitingFor = c;
+                _waitForLimit = now + c.Seconds;
                 return false;
             case ScriptCommandKind.Tap:
                 input.QueueTap(c.Point);

@@ -88,6 +88,7 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("tap-node Nowhere", "t.script:2: no active node is named 'Nowhere'")]
     [InlineData("tap-text Stop", "t.script:2: no active node shows the text 'Stop'")]
     [InlineData("dump-tree /proc/no/such/dir/tree.json", "t.script:2: cannot write the tree")]
+    [InlineData("wait-for Nowhere 0.2", "t.script:2: no active node named 'Nowhere' within 0.2 s")]
     public void A_failing_command_stops_the_script_with_file_and_line(string failing, string message)
     {
         var (left, _, _) = BuildButtons();
@@ -116,6 +117,26 @@ public class ScriptRunnerTests : IDisposable
 
         Assert.True(new HeadlessScriptTarget(_host).Run(runner, 10));
         Assert.True(_host.Loop.IsQuitting);
+        Assert.Equal(1, left.Clicks);
+    }
+
+    [Fact]
+    public void Wait_for_holds_the_script_until_the_node_is_up_however_long_that_takes()
+    {
+        var (left, right, _) = BuildButtons();
+        right.Node.SetActive(false);
+        var runner = new ScriptRunner(InputScript.Parse("t.script", "wait-for Right 5\ntap-node Left"), new HeadlessScriptTarget(_host));
+        for (var i = 0; i < 90; i++)
+        {
+            runner.BeforeFrame();
+            _host.Frame();
+        }
+        Assert.Equal(0, left.Clicks);
+        Assert.False(runner.IsFinished);
+
+        right.Node.SetActive(true);
+        Assert.True(new HeadlessScriptTarget(_host).Run(runner, 10));
+        Assert.False(runner.Failed, runner.Error);
         Assert.Equal(1, left.Clicks);
     }
 
