@@ -83,6 +83,9 @@ public class GameStarter : Behaviour, IGameStarter
         if (_isGameStarted)
         {
             if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
+            // A won level left through the win screen's menu button: its solved board would stay
+            // on the game screen with nothing left to play, so the level it led to opens instead.
+            else if (IsBoardBehindProgression()) OpenCurrent();
             return;
         }
         if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
@@ -98,6 +101,13 @@ public class GameStarter : Behaviour, IGameStarter
         _isGameStarted = true;
         Log.Debug($"[{nameof(GameStarter)}]: StartGame() set GameStarted = true ");
         OnGameStarted?.Invoke();
+    }
+
+    private bool IsBoardBehindProgression()
+    {
+        if (_levelsManager == null || _levelStarter == null || IsDelayedStartRunning) return false;
+        var shown = _levelStarter.StartedLevelIndex;
+        return shown >= 0 && shown < _levelsManager.CurrentLevelIndex;
     }
 
     public void OpenCurrent()

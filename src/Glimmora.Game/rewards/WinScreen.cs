@@ -275,16 +275,22 @@ public sealed partial class WinScreen : GameScreen
         Continue();
     }
 
+    /// <summary>The system back key does what the menu button does.</summary>
+    public override void OnSystemBackClicked() => OnMenuClicked();
+
     private void OnMenuClicked()
     {
         Managers.Audio?.PlayClick();
         Hide();
-        var menu = _menuScreen ?? (ParentSystem ?? ScreenSystem.Instance)?.FindScreen<MenuScreen>();
+        var system = ParentSystem ?? ScreenSystem.Instance;
+        var menu = _menuScreen ?? system?.FindScreen<MenuScreen>();
         if (menu == null)
         {
             Log.Error($"[{Name}]: OnMenuClicked() no menu screen");
             return;
         }
+        // The menu usually still lies under the game screen: showing it would then hide nothing.
+        if (menu.IsActive) system?.HideAllScreens();
         menu.Show(true);
     }
 }

@@ -67,6 +67,7 @@ public static class GameScreenViewBuilder
             HelpFriend = share,
             ConfetiFX = confetti,
             MenuScreen = menuScreen,
+            Pictures = pictures,
         });
         pictures.MainScreen = closer;
         var hints = HintsPanelViewBuilder.Build(root, board, levelStarter, screen);

@@ -51,6 +51,7 @@ public static class MainSceneBuilder
         TimersSceneBuilder.Build(scene, canvas, menu, game, win, settings, starter, levelStarter);
         TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
         canvas.AddBehaviour<ScreenSystem>();
+        PlayFeelSceneBuilder.Build(canvas, menu);
 
         menu.IsShowOnStart = true;
         menu.GameStarter = starter;
