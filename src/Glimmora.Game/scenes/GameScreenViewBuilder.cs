@@ -14,6 +14,8 @@ public static class GameScreenViewBuilder
     public const string RootName = "GameScreen";
     public const string BoardSaveName = "BoardSave";
     public const int DataVersion = 17;
+    public const float ShareCentreX = 314f;
+    public const float ShareWidth = 262f;
 
 
     /// <param name="parent">The screen system's node.</param>
@@ -37,7 +39,10 @@ public static class GameScreenViewBuilder
         // Top bar.
         var back = RoundButton(root, "BackButton", new Vector2(0, 0), new Vector2(100, 118), 132);
         Chevron(back.Node, "BackButtonArrow", new Vector2(0.5f, 0.5f), new Vector2(-6, 0), 64, Ink, pointsLeft: true);
-        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share", Purple, 44);
+        // As wide as the bar allows between the back button and the level badge, with a slim
+        // margin, so the longest label ("Поделиться") keeps a readable size.
+        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(ShareCentreX, 118), new Vector2(ShareWidth, 96), "Share", Purple, 44);
+        share.Node.FindDeep("ShareButtonLabel")?.Stretch(16, 0, 16, 4);
         var (levelNumber, pulse) = LevelBadge(root);
         var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 108), new Vector2(220, 80), "Clear", White, 40);
         clear.onClick.AddListener(board.Input.ClearAllSelected);
