@@ -167,17 +167,18 @@ public static class GameScreenViewBuilder
         return (number, pulse);
     }
 
-    private static Text CoinsCounter(Node root)
+    /// <summary>The coin balance in a dark pill at the top right; its nodes are named "{prefix}Counter", "{prefix}CounterText" and so on.</summary>
+    internal static Text CoinsCounter(Node root, string prefix = "Coins")
     {
-        var counter = Child(root, "CoinsCounter").Place(new Vector2(1, 0), new Vector2(-170, 118), new Vector2(270, 100));
+        var counter = Child(root, prefix + "Counter").Place(new Vector2(1, 0), new Vector2(-170, 118), new Vector2(270, 100));
         AddPanel(counter, InkShadow.WithAlpha(0.35f), null, 50);
-        var coin = Child(counter, "CoinsIcon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
+        var coin = Child(counter, prefix + "Icon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
         var coinPanel = AddPanel(coin, Gold.Lighter(0.25f), GoldDark, 39);
         coinPanel.OutlineColor = Color.White.WithAlpha(0.9f);
         coinPanel.OutlineThickness = 5;
-        var inner = Child(coin, "CoinsIconInner").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        var inner = Child(coin, prefix + "IconInner").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
         AddPanel(inner, Color.White.WithAlpha(0.55f), null, 17);
-        var text = AddText(Child(counter, "CoinsCounterText").Stretch(104, 8, 24, 12), "0", 60, Color.White, bold: true);
+        var text = AddText(Child(counter, prefix + "CounterText").Stretch(104, 8, 24, 12), "0", 60, Color.White, bold: true);
         text.HorizontalAlignment = HorizontalAlignment.Right;
         text.ShadowColor = InkShadow.WithAlpha(0.4f);
         text.ShadowOffset = new Vector2(0, 4);

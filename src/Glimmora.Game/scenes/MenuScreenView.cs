@@ -30,6 +30,7 @@ public static class MenuScreenView
         tagline.ShadowOffset = new Vector2(0, 5);
 
         BuildBoard(root);
+        PlayerProgress(root);
 
         var play = PillButton(root, "PlayButton", new Vector2(0.5f, 0), new Vector2(0, 1410), new Vector2(640, 210), "Play", Green, 110);
         var pulse = play.Node.AddBehaviour<RectScalePulse>();
@@ -44,6 +45,23 @@ public static class MenuScreenView
         AddText(version, "v" + Application.Version, 34, Color.White.WithAlpha(0.7f));
 
         return root.AddBehaviour(new MenuScreen { PlayButton = play, SettingsButton = settings, IsShowOnStart = true });
+    }
+
+    // Where the player stands: the level Play opens, top left, and the coins, top right as on the game screen.
+    private static void PlayerProgress(Node root)
+    {
+        var level = Child(root, "MenuLevel").Place(new Vector2(0, 0), new Vector2(210, 118), new Vector2(340, 100));
+        AddPanel(level, InkShadow.WithAlpha(0.35f), null, 50);
+        var star = Child(level, "MenuLevelBadge").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
+        var starPanel = AddPanel(star, Gold.Lighter(0.2f), GoldDark, 39);
+        starPanel.OutlineColor = Color.White.WithAlpha(0.9f);
+        starPanel.OutlineThickness = 5;
+        var text = AddText(Child(level, "MenuLevelText").Stretch(104, 8, 28, 12), "", 54, Color.White, bold: true);
+        text.HorizontalAlignment = HorizontalAlignment.Left;
+        text.ShadowColor = InkShadow.WithAlpha(0.4f);
+        text.ShadowOffset = new Vector2(0, 4);
+        level.AddBehaviour(new PlayerLevelLabel { Label = text });
+        GameScreenViewBuilder.CoinsCounter(root, "MenuCoins");
     }
 
     // Four picture tiles and an empty word row: what a level looks like.
