@@ -10,7 +10,10 @@ namespace Glimmora.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, null);
+
+    /// <summary>A run whose window is handed to <paramref name="onWindowOpen"/> once the scenes have started (the render benchmark drives the game this way).</summary>
+    public static int Run(DesktopOptions options, Action<RaylibHost>? onWindowOpen)
     {
         DataDirectory data;
         try
@@ -31,7 +34,7 @@ public static class DesktopApp
 
         try
         {
-            return RunWindow(options, data);
+            return RunWindow(options, data, onWindowOpen);
         }
         catch (Exception e)
         {
@@ -44,7 +47,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, DataDirectory data)
+    private static int RunWindow(DesktopOptions options, DataDirectory data, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
         if (!string.IsNullOrEmpty(options.Script))
@@ -71,6 +74,7 @@ public static class DesktopApp
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            FrameRate = options.Fps,
             ExtraFontTexts = FontTexts.Collect(assets),
         });
         var loop = host.Loop;
@@ -113,6 +117,15 @@ public static class DesktopApp
                 loop.RequestQuit();
             }
         };
+
+        var menuShown = false;
+        host.AfterFrame += () =>
+        {
+            if (menuShown || loop.Scenes.FindObjectOfType<MenuScreen>() is not { IsActive: true }) return;
+            menuShown = true;
+            Log.Info($"[DesktopApp]: menu on screen {RaylibHost.SinceProcessStart():0.000} s after the process started");
+        };
+        onWindowOpen?.Invoke(host);
 
         host.Run(options.Frames);
 

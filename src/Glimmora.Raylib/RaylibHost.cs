@@ -13,12 +13,14 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibInput _input = new();
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
+    private readonly int? _frameRate;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
         options ??= new RaylibHostOptions();
+        _frameRate = options.FrameRate is { } fps ? Math.Max(0, fps) : null;
         // GLFW crashes the process instead of failing when there is no display to open on.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -48,6 +50,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Runs after input is read and before the frame's tick (scripts queue their input here).</summary>
     public event Action? BeforeFrame;
+
+    /// <summary>Runs once the frame is on screen.</summary>
+    public event Action? AfterFrame;
 
     /// <summary>Current placement of the canvas in the window.</summary>
     public Letterbox Letterbox => Letterbox.For(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -81,7 +86,7 @@ public sealed class RaylibHost : IDisposable
 
     private void RunFrame()
     {
-        var target = Loop.TimeState.TargetFrameRate;
+        var target = _frameRate ?? Loop.TimeState.TargetFrameRate;
         if (target != _appliedFrameRate)
         {
             _appliedFrameRate = target;
@@ -118,6 +123,15 @@ public sealed class RaylibHost : IDisposable
         TakeScreenshots();
         RL.EndDrawing();
         Frames++;
+        if (Frames == 1) Log.Info($"[RaylibHost]: first frame on screen {SinceProcessStart():0.000} s after the process started");
+        try
+        {
+            AfterFrame?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[RaylibHost]: AfterFrame threw {e.GetType().Name}: {e.Message}", e);
+        }
     }
 
     private void TakeScreenshots()
@@ -131,6 +145,13 @@ public sealed class RaylibHost : IDisposable
             var ok = ScreenCapture.SavePng(image, path, out var error);
             done?.Invoke(ok, error);
         }
+    }
+
+    /// <summary>Seconds since the process started, for start-up lines in the log.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void FitToMonitor(RaylibHostOptions options)

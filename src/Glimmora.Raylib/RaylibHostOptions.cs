@@ -7,6 +7,12 @@ public sealed record RaylibHostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Frames per second the window aims for whatever the game asks (0: as fast as it can draw);
+    /// null leaves it to the game's frame-rate target.
+    /// </summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>Texts whose characters every font must carry beyond the built-in alphabets.</summary>
     public IReadOnlyList<string> ExtraFontTexts { get; init; } = Array.Empty<string>();
 }
