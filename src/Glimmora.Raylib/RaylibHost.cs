@@ -103,7 +103,8 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"[RaylibHost]: BeforeFrame threw {e.GetType().Name}: {e.Message}", e);
         }
 
-        Renderer.BeginFrame();
+        RL.BeginDrawing();
+        Renderer.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         try
         {
             Loop.Tick();
@@ -118,8 +119,6 @@ public sealed class RaylibHost : IDisposable
             Renderer.EndFrame();
         }
 
-        RL.BeginDrawing();
-        Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
         TakeScreenshots();
         RL.EndDrawing();
         Frames++;
