@@ -75,6 +75,7 @@ public static class DesktopApp
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FrameRate = options.Fps,
+            Fonts = [Font.Bold, Font.Default],
             ExtraFontTexts = FontTexts.Collect(assets),
         });
         var loop = host.Loop;

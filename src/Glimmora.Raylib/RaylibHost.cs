@@ -25,6 +25,9 @@ public sealed class RaylibHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
+        // Glyphs are rasterised on the pool while the window opens.
+        Fonts = new RaylibFonts(options.ExtraFontTexts);
+        foreach (var font in options.Fonts) Fonts.Prepare(font);
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -34,7 +37,6 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
-        Fonts = new RaylibFonts(options.ExtraFontTexts);
         Renderer = new RaylibRenderer(Fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
         Loop = new GameLoop(new SystemRealClock(), new SystemWallClock()) { Renderer = Renderer };

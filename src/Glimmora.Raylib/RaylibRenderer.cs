@@ -194,19 +194,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var loaded = _fonts.Get(font);
-        var scale = size / loaded.BaseSize;
+        // Pen positions come from the base size (as the text was measured), glyph pictures from
+        // the raster nearest above the size on screen.
+        var metrics = _fonts.Get(font);
+        var raster = _fonts.ForPixels(font, size * _writer.PixelsPerUnit);
+        var advanceScale = size / metrics.BaseSize;
+        var glyphScale = size / raster.BaseSize;
+        var pad = raster.Padding;
+        float tw = raster.TextureWidth, th = raster.TextureHeight;
         var c = ToRl(color);
         var x = position.X;
-        PushTransform();
+        BatchWriter.Begin(DrawMode.Quads, raster.TextureId, text.Length * 4);
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             if (cp == '\n') continue;
-            if (cp != ' ' && cp != '\t' && cp != 0xA0) RL.DrawTextCodepoint(loaded.Font, cp, new Vector2(x, position.Y), size, c);
-            x += loaded.Advance(cp) * scale + spacing;
+            if (cp != ' ' && cp != '\t' && cp != 0xA0 && raster.TryGetGlyph(cp, out var g) && g.Width > 0)
+            {
+                var x0 = x + (g.OffsetX - pad) * glyphScale;
+                var y0 = position.Y + (g.OffsetY - pad) * glyphScale;
+                _writer.Quad(x0, y0, x0 + (g.Width + 2 * pad) * glyphScale, y0 + (g.Height + 2 * pad) * glyphScale,
+                    (g.X - pad) / tw, (g.Y - pad) / th, (g.X + g.Width + pad) / tw, (g.Y + g.Height + pad) / th, c, c);
+            }
+            x += metrics.Advance(cp) * advanceScale + spacing;
         }
-        Rlgl.PopMatrix();
+        BatchWriter.End();
     }
 
     public void PushClip(RectF canvasRect)
@@ -366,22 +378,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // ---- transform and clipping ----------------------------------------------------------
-
-    /// <summary>For raylib's own text drawing: the node's transform on rlgl's matrix stack.</summary>
-    private unsafe void PushTransform()
-    {
-        Rlgl.PushMatrix();
-        var m = _writer.World;
-        // Column-major, as OpenGL and rlMultMatrixf expect.
-        float* f = stackalloc float[16]
-        {
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1,
-        };
-        Rlgl.MultMatrixf(f);
-    }
 
     /// <summary>Clips to a rectangle of the canvas, never beyond the canvas, in window pixels.</summary>
     private void ApplyScissor(RectF r)
