@@ -15,6 +15,13 @@ public static class DesktopApp
     /// <summary>A run whose window is handed to <paramref name="onWindowOpen"/> once the scenes have started (the render benchmark drives the game this way).</summary>
     public static int Run(DesktopOptions options, Action<RaylibHost>? onWindowOpen)
     {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var fontFiles = Path.Combine(assets, "Fonts");
+        Font.Default = new Font("Nunito SemiBold", Path.Combine(fontFiles, "Nunito-SemiBold.ttf"), 96);
+        Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fontFiles, "Nunito-ExtraBold.ttf"), 128);
+        // Glyphs are rasterised on the pool while the log, the level server and the window come up.
+        var fonts = RaylibFonts.StartLoading(() => FontTexts.Collect(assets), [Font.Bold, Font.Default]);
+
         DataDirectory data;
         try
         {
@@ -27,14 +34,15 @@ public static class DesktopApp
         }
         DataDirectory.Current = data;
         Application.PersistentDataPath = data.Path;
-        Log.Configure(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
+        // The sinks come up on the pool while the window opens; lines written meanwhile wait for them.
+        Log.ConfigureInBackground(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"[DesktopApp]: unhandled {e.ExceptionObject.GetType().Name}", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject.ToString()));
         Log.Info($"[DesktopApp]: Run() data directory {data.Path}");
 
         try
         {
-            return RunWindow(options, data, onWindowOpen);
+            return RunWindow(options, data, fonts, onWindowOpen);
         }
         catch (Exception e)
         {
@@ -43,11 +51,13 @@ public static class DesktopApp
         }
         finally
         {
+            // Analytics lines still on their way to the disk.
+            (AnalyticsSdk.Instance as DesktopAnalyticsSdk)?.Flush();
             Log.Shutdown();
         }
     }
 
-    private static int RunWindow(DesktopOptions options, DataDirectory data, Action<RaylibHost>? onWindowOpen)
+    private static int RunWindow(DesktopOptions options, DataDirectory data, RaylibFonts fonts, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
         if (!string.IsNullOrEmpty(options.Script))
@@ -65,18 +75,12 @@ public static class DesktopApp
         }
 
         using var levelServer = EmbeddedLevelServer.Start(options.Server);
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var fonts = Path.Combine(assets, "Fonts");
-        Font.Default = new Font("Nunito SemiBold", Path.Combine(fonts, "Nunito-SemiBold.ttf"), 96);
-        Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fonts, "Nunito-ExtraBold.ttf"), 128);
-
         using var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FrameRate = options.Fps,
-            Fonts = [Font.Bold, Font.Default],
-            ExtraFontTexts = FontTexts.Collect(assets),
+            Fonts = fonts,
         });
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.

@@ -19,11 +19,12 @@ internal sealed unsafe class FontRaster
 
     private readonly record struct Packed(IntPtr Glyphs, IntPtr Recs, Raylib_cs.Image Atlas, int Count);
 
-    private FontRaster(string name, string path, int size, int[] codepoints)
+    private FontRaster(string name, string path, int size, Task<int[]> codepoints)
     {
         Name = name;
         Size = size;
-        _work = Task.Run(() => Pack(path, size, codepoints));
+        _work = codepoints.ContinueWith(t => Pack(path, size, t.Result), CancellationToken.None,
+            TaskContinuationOptions.RunContinuationsAsynchronously, TaskScheduler.Default);
     }
 
     public string Name { get; }
@@ -31,7 +32,7 @@ internal sealed unsafe class FontRaster
 
     public bool IsDone => _work.IsCompleted;
 
-    public static FontRaster Start(string name, string path, int size, int[] codepoints) => new(name, path, size, codepoints);
+    public static FontRaster Start(string name, string path, int size, Task<int[]> codepoints) => new(name, path, size, codepoints);
 
     private static Packed? Pack(string path, int size, int[] codepoints)
     {

@@ -21,23 +21,36 @@ public sealed class RaylibFonts : IDisposable
     private readonly Dictionary<Font, FontRaster> _preparing = new();
     private readonly Dictionary<(Font Font, int Size), LoadedFont> _rasters = new();
     private readonly Dictionary<(Font Font, int Size), FontRaster> _rastering = new();
-    private int[] _codepoints;
+    private Task<int[]> _codepoints;
     private LoadedFont? _fallback;
 
     public RaylibFonts(IEnumerable<string>? extraTexts = null)
     {
-        _codepoints = GameCodepoints.Build(extraTexts);
+        _codepoints = Task.FromResult(GameCodepoints.Build(extraTexts));
+    }
+
+    private RaylibFonts(Task<int[]> codepoints) => _codepoints = codepoints;
+
+    /// <summary>
+    /// Fonts whose texts are gathered and whose glyphs are rasterised on the thread pool from now
+    /// on, so that by the time the window is open they are (nearly) ready.
+    /// </summary>
+    public static RaylibFonts StartLoading(Func<IEnumerable<string>> extraTexts, IEnumerable<Font> fonts)
+    {
+        var loader = new RaylibFonts(Task.Run(() => GameCodepoints.Build(extraTexts())));
+        foreach (var font in fonts) loader.Prepare(font);
+        return loader;
     }
 
     /// <summary>Codepoints every font is loaded with.</summary>
-    public IReadOnlyList<int> Codepoints => _codepoints;
+    public IReadOnlyList<int> Codepoints => _codepoints.GetAwaiter().GetResult();
 
     /// <summary>Adds characters of texts that fonts loaded from now on must carry (already loaded fonts keep theirs).</summary>
     public void AddTexts(IEnumerable<string> texts)
     {
-        var merged = new List<string> { string.Concat(Array.ConvertAll(_codepoints, char.ConvertFromUtf32)) };
+        var merged = new List<string> { string.Concat(Array.ConvertAll(_codepoints.GetAwaiter().GetResult(), char.ConvertFromUtf32)) };
         merged.AddRange(texts);
-        _codepoints = GameCodepoints.Build(merged);
+        _codepoints = Task.FromResult(GameCodepoints.Build(merged));
     }
 
     /// <summary>Starts rasterising the font at its base size in the background; <see cref="Get"/> collects it.</summary>

@@ -25,9 +25,7 @@ public sealed class RaylibHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
-        // Glyphs are rasterised on the pool while the window opens.
-        Fonts = new RaylibFonts(options.ExtraFontTexts);
-        foreach (var font in options.Fonts) Fonts.Prepare(font);
+        Fonts = options.Fonts ?? new RaylibFonts(options.ExtraFontTexts);
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);

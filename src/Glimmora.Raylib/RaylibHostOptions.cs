@@ -13,8 +13,8 @@ public sealed record RaylibHostOptions
     /// </summary>
     public int? FrameRate { get; init; }
 
-    /// <summary>Fonts to start rasterising at once, while the window opens.</summary>
-    public IReadOnlyList<Glimmora.Engine.Font> Fonts { get; init; } = Array.Empty<Glimmora.Engine.Font>();
+    /// <summary>Fonts already loading (see <see cref="RaylibFonts.StartLoading"/>); the host disposes them. Null: made from <see cref="ExtraFontTexts"/>.</summary>
+    public RaylibFonts? Fonts { get; init; }
 
     /// <summary>Texts whose characters every font must carry beyond the built-in alphabets.</summary>
     public IReadOnlyList<string> ExtraFontTexts { get; init; } = Array.Empty<string>();

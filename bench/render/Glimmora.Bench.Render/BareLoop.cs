@@ -39,7 +39,7 @@ internal static class BareLoop
 
             if (startupOnly)
             {
-                Console.WriteLine("FIRST-FRAME");
+                Console.WriteLine(FormattableString.Invariant($"FIRST-FRAME {Glimmora.Raylib.RaylibHost.SinceProcessStart():0.000} s after the process started"));
                 break;
             }
             var now = CpuClock.MonotonicSeconds;

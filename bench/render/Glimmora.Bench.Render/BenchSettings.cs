@@ -7,6 +7,6 @@ internal sealed class BenchSettings
     public double Warm { get; set; } = 3;
     public int StartupRounds { get; set; } = 5;
 
-    /// <summary>"frames", "startup" or null for both.</summary>
+    /// <summary>"frames", "startup", "gc" or null for all.</summary>
     public string? Only { get; set; }
 }

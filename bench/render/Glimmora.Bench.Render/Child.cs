@@ -65,6 +65,26 @@ internal sealed class Child : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The seconds a line containing <paramref name="text"/> reports ("… 0.412 s after the process
+    /// started"), as the process measured them: lines may reach the log late, the moment they name does not.
+    /// </summary>
+    public double? WaitForReported(string text, double timeout)
+    {
+        if (WaitForLine(text, timeout) == null) return null;
+        lock (_gate)
+            foreach (var (_, line) in _lines)
+            {
+                var at = line.IndexOf(text, StringComparison.Ordinal);
+                if (at < 0) continue;
+                var rest = line[(at + text.Length)..].TrimStart();
+                var end = rest.IndexOf(' ');
+                if (double.TryParse(end < 0 ? rest : rest[..end], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                    return seconds;
+            }
+        return null;
+    }
+
     public bool WaitForExit(double seconds)
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;

@@ -25,6 +25,7 @@ internal static class Orchestrator
         var failed = false;
         if (settings.Only is null or "frames") failed |= !Frames(settings);
         if (settings.Only is null or "startup") failed |= !Startup(settings);
+        if (settings.Only is null or "gc") failed |= !Collection();
         Console.WriteLine($"Load at the end: {Load()}");
         return failed ? 1 : 0;
     }
@@ -105,7 +106,7 @@ internal static class Orchestrator
                 if ((k + round) % 2 == 0)
                 {
                     using var child = Self(["bare", "30", "0", "0", "startup"]);
-                    var t = child.WaitForLine("FIRST-FRAME", 30);
+                    var t = child.WaitForReported("FIRST-FRAME", 30);
                     if (t is { } s) bare.Add(s);
                     else ok = Fail("the bare program drew no frame", child);
                     child.WaitForExit(10);
@@ -116,8 +117,8 @@ internal static class Orchestrator
                     try
                     {
                         using var child = Game(["--data-dir", data]);
-                        var f = child.WaitForLine("[RaylibHost]: first frame on screen", 30);
-                        var m = child.WaitForLine("[DesktopApp]: menu on screen", 30);
+                        var f = child.WaitForReported("[RaylibHost]: first frame on screen", 30);
+                        var m = child.WaitForReported("[DesktopApp]: menu on screen", 30);
                         if (f is { } fs && m is { } ms)
                         {
                             first.Add(fs);
@@ -140,7 +141,7 @@ internal static class Orchestrator
         var m1 = MedianOf(menu);
         var gap = MedianOf(menu.Select((m, i) => m - first[i]).ToList());
         Console.WriteLine();
-        Console.WriteLine("Start-up, from starting the process (medians):");
+        Console.WriteLine("Start-up, from starting the process (medians, as each process measured it):");
         Console.WriteLine();
         Console.WriteLine("| What                                   | Seconds | × bare |");
         Console.WriteLine("|----------------------------------------|---------|--------|");
@@ -152,6 +153,25 @@ internal static class Orchestrator
         Console.WriteLine(FormattableString.Invariant($"1-minute load average while measuring: {loads.Min():F2} to {loads.Max():F2}."));
         Console.WriteLine();
         return ok;
+    }
+
+    private static bool Collection()
+    {
+        var load = LoadOne();
+        using var child = Self(["gc", "20"]);
+        if (!child.WaitForExit(300)) return Fail("the collection benchmark did not finish", child);
+        var line = child.Output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        if (line == null) return Fail("the collection benchmark printed no result", child);
+        double Get(string key) => double.Parse(line.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        Console.WriteLine(FormattableString.Invariant(
+            $"The level cache's full collection on a {Get("heap_mb"):F0} MB heap, longest stop of the calling thread, 20 of each in turns (load {load:F2}):"));
+        Console.WriteLine();
+        Console.WriteLine("| Collection                         | Median ms | Max ms | ÷ blocking |");
+        Console.WriteLine("|------------------------------------|-----------|--------|------------|");
+        Console.WriteLine(FormattableString.Invariant($"| blocking (GC.Collect())            | {Get("blocking_ms"),9:F2} | {Get("blocking_max_ms"),6:F2} |      1.00  |"));
+        Console.WriteLine(FormattableString.Invariant($"| background (forced, not blocking)  | {Get("background_ms"),9:F2} | {Get("background_max_ms"),6:F2} | {Get("background_ms") / Get("blocking_ms"),9:F3}  |"));
+        Console.WriteLine();
+        return true;
     }
 
     private static Result? RunCase(string name, int fps, BenchSettings settings)

@@ -7,11 +7,14 @@ using Glimmora.Bench.Render;
 //       bench/render/run.sh runs it under Xvfb).
 //   Glimmora.Bench.Render bare FPS WARM SECONDS [startup]
 //   Glimmora.Bench.Render game CASE FPS WARM SECONDS      (CASE: menu, level, flying)
+//   Glimmora.Bench.Render gc [ROUNDS]                     the frame stall of the level cache's full collection
 //       one measured child; prints a RESULT line.
 // Timing is informative only; nothing here fails a build.
 
 if (args.Length > 0 && args[0] == "bare")
     return BareLoop.Run(Int(args, 1, 30), Double(args, 2, 2), Double(args, 3, 5), args.Length > 4 && args[4] == "startup");
+if (args.Length > 0 && args[0] == "gc")
+    return GcStall.Run(Int(args, 1, 20));
 if (args.Length > 1 && args[0] == "game")
     return GameCase.Run(args[1], Int(args, 2, 30), Double(args, 3, 2), Double(args, 4, 5));
 
