@@ -38,7 +38,7 @@ public static class DesktopApp
         Log.ConfigureInBackground(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"[DesktopApp]: unhandled {e.ExceptionObject.GetType().Name}", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject.ToString()));
-        Log.Info($"[DesktopApp]: Run() data directory {data.Path}");
+        Log.Info($"[DesktopApp]: Run() {AppInfo.WindowTitle(AppInfo.Installed)}, data directory {data.Path}");
 
         try
         {
@@ -77,6 +77,8 @@ public static class DesktopApp
         using var levelServer = EmbeddedLevelServer.Start(options.Server);
         using var host = new RaylibHost(new RaylibHostOptions
         {
+            Title = AppInfo.WindowTitle(AppInfo.Installed),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", "glimmora.png"),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FrameRate = options.Fps,
@@ -85,6 +87,10 @@ public static class DesktopApp
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
+        WindowServices.Install(host);
+
+        // The legal, support, store and share links of this deployment (GLIMMORA_*_URL, GLIMMORA_SUPPORT_MAIL).
+        LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
         // The start-up scene loads the main scene by its build index once levels are queued.
         GameScenes.Start(loop, data);

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Glimmora.Desktop;
 
-const int MaxFps = 1000;
+const int maxFps = 1000;
 
 var dataDir = new Option<string?>("--data-dir")
 {
@@ -47,7 +47,7 @@ after.Validators.Add(r =>
 });
 fps.Validators.Add(r =>
 {
-    if (r.GetValueOrDefault<int?>() is < 0 or > MaxFps) r.AddError($"--fps must be 0 to {MaxFps}");
+    if (r.GetValueOrDefault<int?>() is < 0 or > maxFps) r.AddError($"--fps must be 0 to {maxFps}");
 });
 server.Validators.Add(r =>
 {

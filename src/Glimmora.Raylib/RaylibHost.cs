@@ -14,6 +14,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
     private readonly int? _frameRate;
+    private readonly List<Action<ImageData?>> _canvasCaptures = new();
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -28,10 +29,13 @@ public sealed class RaylibHost : IDisposable
         Fonts = options.Fonts ?? new RaylibFonts(options.ExtraFontTexts);
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // The window system takes the window's class from its title at creation; the title proper follows.
+        RL.InitWindow(options.Width, options.Height, options.WindowClass);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("[RaylibHost]: the window could not be opened");
+        if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
@@ -59,6 +63,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Saves a PNG of the window once the current (or next) frame is on screen.</summary>
     public void RequestScreenshot(string path, Action<bool, string>? done = null) => _screenshots.Add((path, done));
+
+    /// <summary>Reads the canvas once the current frame has been drawn into it and hands the pixels over (null when that fails).</summary>
+    public void RequestCanvasCapture(Action<ImageData?> done) => _canvasCaptures.Add(done);
 
     /// <summary>Runs frames until the game quits or <paramref name="maxFrames"/> (when positive) have run.</summary>
     public void Run(long maxFrames = 0)
@@ -118,6 +125,7 @@ public sealed class RaylibHost : IDisposable
         {
             Renderer.EndFrame();
         }
+        CaptureCanvas();
 
         TakeScreenshots();
         RL.EndDrawing();
@@ -131,6 +139,44 @@ public sealed class RaylibHost : IDisposable
         {
             Log.Error($"[RaylibHost]: AfterFrame threw {e.GetType().Name}: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The frame once more, at the canvas's full size in a texture of its own (no bars), for
+    /// captures of the game screen; only frames that were asked for pay for it.
+    /// </summary>
+    private void CaptureCanvas()
+    {
+        if (_canvasCaptures.Count == 0) return;
+        var pending = _canvasCaptures.ToArray();
+        _canvasCaptures.Clear();
+        ImageData? image = null;
+        var target = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+        try
+        {
+            if (target.Id == 0) throw new InvalidOperationException("no render texture for the canvas");
+            RL.BeginTextureMode(target);
+            Renderer.BeginFrame((int)Canvas.Width, (int)Canvas.Height);
+            try
+            {
+                Loop.Ui.Draw(Renderer);
+            }
+            finally
+            {
+                Renderer.EndFrame();
+                RL.EndTextureMode();
+            }
+            image = ScreenCapture.CaptureCanvas(target);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[RaylibHost]: CaptureCanvas() {e.Message}", e);
+        }
+        finally
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+        }
+        foreach (var done in pending) done(image);
     }
 
     private void TakeScreenshots()

@@ -71,15 +71,15 @@ public sealed class ShapeAtlas
         var half = side / 2f;
         var size = CellSize(radius);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            // Signed distance from the texel's centre to the rounded square (negative inside).
-            var px = MathF.Abs(x + 0.5f - Margin - half) - (half - radius);
-            var py = MathF.Abs(y + 0.5f - Margin - half) - (half - radius);
-            var outside = MathF.Sqrt(MathF.Max(px, 0) * MathF.Max(px, 0) + MathF.Max(py, 0) * MathF.Max(py, 0));
-            var distance = outside + MathF.Min(MathF.Max(px, py), 0) - radius;
-            Set(cellX + x, y, Math.Clamp(0.5f - distance, 0f, 1f));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                // Signed distance from the texel's centre to the rounded square (negative inside).
+                var px = MathF.Abs(x + 0.5f - Margin - half) - (half - radius);
+                var py = MathF.Abs(y + 0.5f - Margin - half) - (half - radius);
+                var outside = MathF.Sqrt(MathF.Max(px, 0) * MathF.Max(px, 0) + MathF.Max(py, 0) * MathF.Max(py, 0));
+                var distance = outside + MathF.Min(MathF.Max(px, py), 0) - radius;
+                Set(cellX + x, y, Math.Clamp(0.5f - distance, 0f, 1f));
+            }
     }
 
     private void Set(int x, int y, float alpha)

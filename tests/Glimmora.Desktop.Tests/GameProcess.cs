@@ -9,6 +9,20 @@ public static class GameProcess
 
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
+    /// <summary>Script lines that read the start tutorial of a new player's first level and press on through its five windows.</summary>
+    public const string PassStartTutorial = """
+        tap-node TutorialWelcomeWindowButton
+        wait 0.4
+        tap-node TutorialLettersWindowButton
+        wait 0.4
+        tap-node TutorialPicturesWindowButton
+        wait 0.4
+        tap-node TutorialHintsWindowButton
+        wait 0.4
+        tap-node TutorialLetsTryWindowButton
+        wait 0.6
+        """;
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
@@ -33,6 +47,15 @@ public static class GameProcess
         var game = File.Exists(appHost)
             ? new List<string> { appHost }
             : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
+        return Start(game, AppContext.BaseDirectory, timeout, withDisplay, gameArgs);
+    }
+
+    /// <summary>Runs another build of the game (a package, say) from <paramref name="workingDirectory"/>, with a display.</summary>
+    public static Result RunExecutable(string executable, string workingDirectory, TimeSpan timeout, params string[] gameArgs) =>
+        Start(new List<string> { executable }, workingDirectory, timeout, withDisplay: true, gameArgs);
+
+    private static Result Start(List<string> game, string workingDirectory, TimeSpan timeout, bool withDisplay, string[] gameArgs)
+    {
         game.AddRange(gameArgs);
         if (withDisplay && !HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
 
@@ -41,7 +64,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
         // The data directory comes from the command line only.

@@ -49,6 +49,7 @@ internal sealed class GameCase
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("glimmora-renderbench-").FullName;
+        if (name != Menu) SeedReturningPlayer(data);
         try
         {
             var run = new GameCase(name, warmSeconds, seconds);
@@ -59,6 +60,20 @@ internal sealed class GameCase
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// A player who has won the first level: the second one ("sun", three letters) opens without a
+    /// tutorial over it, as an ordinary level does.
+    /// </summary>
+    private static void SeedReturningPlayer(string data)
+    {
+        var store = KeyValueStore.Open(new DataDirectory(data));
+        store.SetInt("firstLaunch", 1);
+        store.SetInt(LevelStarter.FirstKey, 1);
+        store.SetInt(SaveVariables.MaxLevelIndex.Name, 1);
+        store.SetInt("Version", 17);
+        store.Save();
     }
 
     private void Attach(RaylibHost host)

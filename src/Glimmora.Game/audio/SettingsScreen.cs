@@ -3,7 +3,7 @@ using Glimmora.Engine;
 namespace Glimmora.Game;
 
 /// <summary>
-/// The settings: switches for sound, music and vibration and the entry to the language choice,
+/// The settings: switches for sound, music, vibration and notifications and the entry to the language choice,
 /// on panels ("windows") of which one is shown at a time; back steps back through them.
 /// </summary>
 public sealed class SettingsScreen : GameScreen
@@ -15,11 +15,16 @@ public sealed class SettingsScreen : GameScreen
     private GuiClickInvoker? _changeSound;
     private GuiClickInvoker? _changeMusic;
     private GuiClickInvoker? _changeVibration;
+    private GuiClickInvoker? _changeNotifications;
+    private NotificationRequestControl? _notificationRequestControl;
     private GuiClickInvoker? _back;
     private SoundChanger? _soundChanger;
     private MusicLoopController? _musicLoopController;
     private VibrationManager? _vibration;
     private ScreenSwipeCloser? _swipeCloser;
+    private Text? _mailView;
+    private LinkOpener? _linkOpener;
+    private Node? _hiLevelButton;
 
     /// <summary>Window 0 is the main panel, window 1 the language choice; header i goes with window i.</summary>
     public List<Node> Windows { get => _windows; set => _windows = value ?? new List<Node>(); }
@@ -30,6 +35,8 @@ public sealed class SettingsScreen : GameScreen
     public GuiClickInvoker? ChangeSoundButton { get => _changeSound; set => _changeSound = value; }
     public GuiClickInvoker? ChangeMusicButton { get => _changeMusic; set => _changeMusic = value; }
     public GuiClickInvoker? ChangeVibrationButton { get => _changeVibration; set => _changeVibration = value; }
+    public GuiClickInvoker? ChangeNotificationsButton { get => _changeNotifications; set => _changeNotifications = value; }
+    public NotificationRequestControl? NotificationRequestControl { get => _notificationRequestControl; set => _notificationRequestControl = value; }
     public GuiClickInvoker? BackButton { get => _back; set => _back = value; }
     public SoundChanger? SoundChanger { get => _soundChanger; set => _soundChanger = value; }
     public MusicLoopController? MusicLoopController { get => _musicLoopController; set => _musicLoopController = value; }
@@ -39,6 +46,14 @@ public sealed class SettingsScreen : GameScreen
 
     public ScreenSwipeCloser? SwipeCloser { get => _swipeCloser; set => _swipeCloser = value; }
 
+    /// <summary>The label that shows the support address.</summary>
+    public Text? MailView { get => _mailView; set => _mailView = value; }
+
+    public LinkOpener? LinkOpener { get => _linkOpener; set => _linkOpener = value; }
+
+    /// <summary>A development-only button, hidden in release builds.</summary>
+    public Node? HiLevelButton { get => _hiLevelButton; set => _hiLevelButton = value; }
+
     protected override void Awake()
     {
         _swipeCloser ??= Node.GetBehaviour<ScreenSwipeCloser>();
@@ -46,12 +61,22 @@ public sealed class SettingsScreen : GameScreen
         _changeSound?.onClick.AddListener(OnChangeSoundClicked);
         _changeMusic?.onClick.AddListener(OnChangeMusicClicked);
         _changeVibration?.onClick.AddListener(OnChangeVibrationClicked);
+        _changeNotifications?.onClick.AddListener(OnChangeNotificationsClicked);
         _back?.onClick.AddListener(BackAction);
         if (_windows.Count == 0 || _windows.Count != _headers.Count)
             Log.Error($"[{Name}]: Awake() {_windows.Count} windows and {_headers.Count} headers");
     }
 
-    protected override void Start() => OpenWindowAt(0);
+    protected override void Start()
+    {
+        OpenWindowAt(0);
+        if (_mailView != null && _linkOpener != null) _mailView.Value = FirstUpper(_linkOpener.Mail);
+        _hiLevelButton?.SetActive(Application.IsDebugBuild);
+    }
+
+    /// <summary>The support address as the screen shows it: its first character in upper case.</summary>
+    public static string FirstUpper(string text) =>
+        string.IsNullOrEmpty(text) ? "" : char.ToUpperInvariant(text[0]) + text[1..];
 
     protected override void OnEnable()
     {
@@ -110,6 +135,17 @@ public sealed class SettingsScreen : GameScreen
         }
         _musicLoopController.Switch();
         Managers.Audio?.defaultSounds.SwitchSound.PlayOneShot();
+    }
+
+    private void OnChangeNotificationsClicked()
+    {
+        if (_notificationRequestControl == null)
+        {
+            Log.Error($"[{Name}]: OnChangeNotificationsClicked() no notification control");
+            return;
+        }
+        _notificationRequestControl.InteractTurnedOn();
+        Managers.Audio?.defaultSounds.SwitchOnlyIfActiveSound.PlayOneShot();
     }
 
     private void OnChangeVibrationClicked()

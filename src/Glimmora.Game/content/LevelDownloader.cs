@@ -13,7 +13,7 @@ public sealed class LevelDownloader
 {
     private const int _inBuildLevelsCount = InBuildLevels.Count;
 
-    // One level's record is about a kilobyte; the pictures of the pack are 320 pixels square.
+    // One level's record is about a kilobyte; the pictures of the pack are 352 pixels square.
     public const long MaxLevelReplyBytes = 64 * 1024;
     public const long MaxPictureBytes = 2 * 1024 * 1024;
     public const int MaxPictureDimension = 2048;
