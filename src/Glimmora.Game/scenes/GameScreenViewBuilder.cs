@@ -167,10 +167,13 @@ public static class GameScreenViewBuilder
         return (number, pulse);
     }
 
-    /// <summary>The coin balance in a dark pill at the top right; its nodes are named "{prefix}Counter", "{prefix}CounterText" and so on.</summary>
-    internal static Text CoinsCounter(Node root, string prefix = "Coins")
+    /// <summary>
+    /// The coin balance in a dark pill, at the top right unless placed otherwise (its centre from
+    /// the top right corner); its nodes are named "{prefix}Counter", "{prefix}CounterText" and so on.
+    /// </summary>
+    internal static Text CoinsCounter(Node root, string prefix = "Coins", Vector2? fromTopRight = null)
     {
-        var counter = Child(root, prefix + "Counter").Place(new Vector2(1, 0), new Vector2(-170, 118), new Vector2(270, 100));
+        var counter = Child(root, prefix + "Counter").Place(new Vector2(1, 0), fromTopRight ?? new Vector2(-170, 118), new Vector2(270, 100));
         AddPanel(counter, InkShadow.WithAlpha(0.35f), null, 50);
         var coin = Child(counter, prefix + "Icon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
         var coinPanel = AddPanel(coin, Gold.Lighter(0.25f), GoldDark, 39);

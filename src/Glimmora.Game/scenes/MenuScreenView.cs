@@ -47,21 +47,16 @@ public static class MenuScreenView
         return root.AddBehaviour(new MenuScreen { PlayButton = play, SettingsButton = settings, IsShowOnStart = true });
     }
 
-    // Where the player stands: the level Play opens, top left, and the coins, top right as on the game screen.
+    // Where the player stands: the level Play opens at the top left, the coins beside the free-coins button at the top right.
     private static void PlayerProgress(Node root)
     {
-        var level = Child(root, "MenuLevel").Place(new Vector2(0, 0), new Vector2(210, 118), new Vector2(340, 100));
+        var level = Child(root, "MenuLevel").Place(new Vector2(0, 0), new Vector2(210, 140), new Vector2(340, 100));
         AddPanel(level, InkShadow.WithAlpha(0.35f), null, 50);
-        var star = Child(level, "MenuLevelBadge").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
-        var starPanel = AddPanel(star, Gold.Lighter(0.2f), GoldDark, 39);
-        starPanel.OutlineColor = Color.White.WithAlpha(0.9f);
-        starPanel.OutlineThickness = 5;
-        var text = AddText(Child(level, "MenuLevelText").Stretch(104, 8, 28, 12), "", 54, Color.White, bold: true);
-        text.HorizontalAlignment = HorizontalAlignment.Left;
+        var text = AddText(Child(level, "MenuLevelText").Stretch(28, 8, 28, 12), "", 56, Color.White, bold: true);
         text.ShadowColor = InkShadow.WithAlpha(0.4f);
         text.ShadowOffset = new Vector2(0, 4);
         level.AddBehaviour(new PlayerLevelLabel { Label = text });
-        GameScreenViewBuilder.CoinsCounter(root, "MenuCoins");
+        GameScreenViewBuilder.CoinsCounter(root, "MenuCoins", new Vector2(-364, 140));
     }
 
     // Four picture tiles and an empty word row: what a level looks like.
