@@ -7,7 +7,7 @@ namespace Glimmora.Raylib;
 
 /// <summary>
 /// One font file rasterised at one size. The glyphs are rendered and packed into an atlas on a
-/// pool thread (plain memory work, no GPU), so it can run while the window opens or while the
+/// font packer thread (plain memory work, no GPU), so it can run while the window opens or while the
 /// game plays; <see cref="Finish"/> uploads the atlas on the main thread.
 /// </summary>
 internal sealed unsafe class FontRaster
@@ -23,8 +23,7 @@ internal sealed unsafe class FontRaster
     {
         Name = name;
         Size = size;
-        _work = codepoints.ContinueWith(t => Pack(path, size, t.Result), CancellationToken.None,
-            TaskContinuationOptions.RunContinuationsAsynchronously, TaskScheduler.Default);
+        _work = FontPacker.Run(() => Pack(path, size, codepoints.GetAwaiter().GetResult()));
     }
 
     public string Name { get; }

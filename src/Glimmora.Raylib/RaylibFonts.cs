@@ -7,7 +7,7 @@ namespace Glimmora.Raylib;
 /// The game's fonts, with every codepoint of <see cref="GameCodepoints"/>. Each font is loaded at
 /// its base size for measuring (layout never depends on the window), and rasterised again near
 /// each size it is shown at, so glyphs are drawn from an atlas at most a step larger than on
-/// screen: crisp at any window size, from a small texture. Rasterising runs on the thread pool:
+/// screen: crisp at any window size, from a small texture. Rasterising runs on two background threads:
 /// <see cref="Prepare"/> starts a font's base size early (while the window opens), and a size
 /// not ready yet is drawn from the nearest one that is until it arrives. A missing or unreadable
 /// file falls back to raylib's built-in font.
@@ -32,7 +32,7 @@ public sealed class RaylibFonts : IDisposable
     private RaylibFonts(Task<int[]> codepoints) => _codepoints = codepoints;
 
     /// <summary>
-    /// Fonts whose texts are gathered and whose glyphs are rasterised on the thread pool from now
+    /// Fonts whose texts are gathered and whose glyphs are rasterised in the background from now
     /// on, so that by the time the window is open they are (nearly) ready.
     /// </summary>
     public static RaylibFonts StartLoading(Func<IEnumerable<string>> extraTexts, IEnumerable<Font> fonts)

@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
         Loop = new GameLoop(new SystemRealClock(), new SystemWallClock()) { Renderer = Renderer };
         Log.Info($"[RaylibHost]: started {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        if (_frameRate is { } rate) Log.Info($"[RaylibHost]: aims for {(rate == 0 ? "as many frames as it can draw" : rate + " frames per second")} whatever the game asks");
     }
 
     public GameLoop Loop { get; }

@@ -33,13 +33,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Matrix3x2 _canvasToWindow = Matrix3x2.Identity;
     private Letterbox _box = new(1, 0, 0);
     private int _windowHeight;
+    private int _backdrops;
     private bool _inFrame;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
         _fonts = fonts;
         _atlasTexture = Upload(_atlas.Pixels, _atlas.Width, _atlas.Height, mipmaps: false);
-        RL.SetTextureWrap(_atlasTexture, TextureWrap.Clamp);
     }
 
     /// <summary>What the canvas shows where nothing is drawn.</summary>
@@ -65,6 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _backdrops = 0;
         // A clear honours the scissor: the canvas gets its own colour without drawing a shape.
         ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
         var clear = ToRl(ClearColor);
@@ -108,6 +109,57 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (rect.Width <= 0 || rect.Height <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) * 0.5f);
         NineSlice.Fill(_writer, _atlas, _atlasTexture.Id, rect, radius, top, bottom);
+        if (radius * _writer.PixelsPerUnit < 0.5f && _clips.Count == 0) ContinueIntoBars(rect, top, bottom);
+    }
+
+    /// <summary>
+    /// A square fill that covers the whole canvas (a screen's sky, a dialog's dimming) goes on
+    /// behind the canvas edge into the bars beside it: its colours run on at the same heights,
+    /// beyond its top and bottom as they are there.
+    /// </summary>
+    private void ContinueIntoBars(RectF rect, Color top, Color bottom)
+    {
+        var canvas = _box.Destination;
+        if (canvas.X < 0.5f && canvas.Y < 0.5f) return;
+        var m = _writer.World;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return;
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(rect.Max, m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        const float slack = 0.5f;
+        if (min.X > canvas.X + slack || min.Y > canvas.Y + slack || max.X < canvas.Right - slack || max.Y < canvas.Bottom - slack) return;
+        // The gradient runs from top to bottom of the shape as drawn (a mirrored node flips it).
+        var topY = a.Y;
+        var bottomY = b.Y;
+        var windowWidth = canvas.Right + canvas.X;
+        var windowHeight = (float)_windowHeight;
+        var world = _writer.World;
+        _writer.World = Matrix3x2.Identity;
+        ApplyWindowScissor();
+        var (u, v) = _atlas.White;
+        BatchWriter.Begin(DrawMode.Quads, _atlasTexture.Id, 40);
+        Band(0, canvas.X, 0, windowHeight);
+        Band(canvas.Right, windowWidth, 0, windowHeight);
+        Band(canvas.X, canvas.Right, 0, canvas.Y);
+        Band(canvas.X, canvas.Right, canvas.Bottom, windowHeight);
+        BatchWriter.End();
+        _writer.World = world;
+        if (_backdrops == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
+
+        void Band(float x0, float x1, float y0, float y1)
+        {
+            if (x1 - x0 <= 0 || y1 - y0 <= 0) return;
+            // Split where the gradient starts and ends, so each piece's colours are exact.
+            Span<float> cuts = [y0, Math.Clamp(Math.Min(topY, bottomY), y0, y1), Math.Clamp(Math.Max(topY, bottomY), y0, y1), y1];
+            for (var i = 0; i < 3; i++)
+            {
+                if (cuts[i + 1] - cuts[i] <= 0) continue;
+                _writer.Quad(x0, cuts[i], x1, cuts[i + 1], u, v, u, v, ToRl(ColourAt(cuts[i])), ToRl(ColourAt(cuts[i + 1])));
+            }
+        }
+
+        Color ColourAt(float y) => Color.Lerp(top, bottom, Math.Abs(bottomY - topY) < 1e-3f ? 0f : Math.Clamp((y - topY) / (bottomY - topY), 0f, 1f));
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
@@ -232,7 +284,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        ApplyScissor(_clips.Count == 0 ? new RectF(0, 0, Canvas.Width, Canvas.Height) : _clips[^1]);
+        if (_clips.Count > 0) ApplyScissor(_clips[^1]);
+        else if (_backdrops > 0) ApplyWindowScissor();
+        else ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
+    }
+
+    public void BeginBackdrop()
+    {
+        if (_backdrops++ == 0 && _clips.Count == 0) ApplyWindowScissor();
+    }
+
+    public void EndBackdrop()
+    {
+        if (_backdrops == 0) return;
+        if (--_backdrops == 0 && _clips.Count == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
     }
 
     // ---- textures ------------------------------------------------------------------------
@@ -248,7 +313,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         gpu = default;
         var pixels = texture.Pixels;
         if (texture.IsReleased || pixels == null) return false;
-        gpu = Upload(pixels, texture.Width, texture.Height, mipmaps: false);
+        // Pictures are drawn much smaller than they are stored (and enlarged at times): smaller
+        // copies let each size sample the detail it can show, blended between them (trilinear).
+        gpu = Upload(pixels, texture.Width, texture.Height, mipmaps: true);
         if (gpu.Id == 0)
         {
             Log.ErrorOnce("upload:" + texture.Name, $"[RaylibRenderer]: TryUpload({texture.Name}) the GPU refused a {texture.Width}x{texture.Height} texture");
@@ -277,6 +344,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (gpu.Id == 0) return gpu;
         if (mipmaps) RL.GenTextureMipmaps(ref gpu);
         RL.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Edges sample themselves, never the opposite side of the picture.
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
@@ -378,6 +447,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // ---- transform and clipping ----------------------------------------------------------
+
+    private void ApplyWindowScissor()
+    {
+        var box = _box.Destination;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, (int)MathF.Ceiling(box.Right + box.X), _windowHeight);
+    }
 
     /// <summary>Clips to a rectangle of the canvas, never beyond the canvas, in window pixels.</summary>
     private void ApplyScissor(RectF r)

@@ -97,6 +97,8 @@ public sealed class UiPass
         if (!n.ActiveSelf || n._layoutStamp != LayoutStamp) return;
         var alpha = n._worldAlpha;
         if (alpha <= 0.001f) return;
+        var backdrop = n.Backdrop && drawing && !clipped;
+        if (backdrop) renderer.BeginBackdrop();
         var bs = n.Behaviours;
         for (var i = 0; i < bs.Count; i++)
         {
@@ -124,6 +126,7 @@ public sealed class UiPass
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], renderer, drawing, clipped || clip);
         if (clip && drawing) renderer.PopClip();
+        if (backdrop) renderer.EndBackdrop();
     }
 
     private bool IsOpaqueSafely(Graphic g, in DrawContext context)
