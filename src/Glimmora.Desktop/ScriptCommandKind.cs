@@ -5,6 +5,7 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitFor,
+    WaitGone,
     Tap,
     TapNode,
     TapText,

@@ -5,7 +5,7 @@ namespace Glimmora.Desktop;
 
 /// <summary>
 /// Plays an input script frame by frame. <see cref="BeforeFrame"/> runs before each tick: a wait
-/// holds the script on the real clock (wait-for until a node is up), and each input command takes a frame of its own so the
+/// holds the script on the real clock, and each input command takes a frame of its own so the
 /// game reacts before the next one. A node that is not there stops the script as failed.
 /// </summary>
 public sealed class ScriptRunner
@@ -14,9 +14,9 @@ public sealed class ScriptRunner
     private readonly IScriptTarget _target;
     private int _next;
     private double _waitUntil = double.NegativeInfinity;
+    private ScriptCommand? _waitingOn;
+    private double _waitUntilLimit;
     private int _pendingScreenshots;
-    private ScriptCommand? _waitingFor;
-    private double _waitForLimit;
 
     public ScriptRunner(InputScript script, IScriptTarget target)
     {
@@ -25,7 +25,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Every command ran (or the script failed); screenshots asked for have been written.</summary>
-    public bool IsFinished => (Failed || (_next >= _script.Commands.Count && _waitingFor == null)) && _pendingScreenshots == 0;
+    public bool IsFinished => (Failed || _next >= _script.Commands.Count) && _pendingScreenshots == 0;
 
     public bool Failed { get; private set; }
 
@@ -36,16 +36,20 @@ public sealed class ScriptRunner
     {
         if (Failed) return;
         var now = _target.Loop.RealClock.Seconds;
-        if (_waitingFor != null)
+        if (now < _waitUntil) return;
+        if (_waitingOn is { } w)
         {
-            if (TreeDump.FindActive(_target.Loop, _waitingFor.Text, byText: false) == null)
+            var present = TreeDump.FindActive(_target.Loop, w.Text, byText: false) != null;
+            if (present != (w.Kind == ScriptCommandKind.WaitFor))
             {
-                if (now >= _waitForLimit) Fail(_waitingFor, $"no active node named '{_waitingFor.Text}' within {_waitingFor.Seconds} s");
+                if (now >= _waitUntilLimit)
+                    Fail(w, w.Kind == ScriptCommandKind.WaitFor
+                        ? $"no active node was named '{w.Text}' within {w.Seconds:0.###} s"
+                        : $"the node '{w.Text}' was still active after {w.Seconds:0.###} s");
                 return;
             }
-            _waitingFor = null;
+            _waitingOn = null;
         }
-        if (now < _waitUntil) return;
         while (_next < _script.Commands.Count && !Failed)
         {
             var command = _script.Commands[_next++];
@@ -64,9 +68,10 @@ public sealed class ScriptRunner
                 _waitUntil = now + c.Seconds;
                 return false;
             case ScriptCommandKind.WaitFor:
-                // Checked before every frame from the next one on, so a slow machine only takes longer.
-                _waitingFor = c;
-                _waitForLimit = now + c.Seconds;
+            case ScriptCommandKind.WaitGone:
+                // Checked before each frame from this one on, against the tree the last frame left.
+                _waitingOn = c;
+                _waitUntilLimit = now + c.Seconds;
                 return false;
             case ScriptCommandKind.Tap:
                 input.QueueTap(c.Point);

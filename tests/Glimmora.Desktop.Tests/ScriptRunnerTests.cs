@@ -88,7 +88,6 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("tap-node Nowhere", "t.script:2: no active node is named 'Nowhere'")]
     [InlineData("tap-text Stop", "t.script:2: no active node shows the text 'Stop'")]
     [InlineData("dump-tree /proc/no/such/dir/tree.json", "t.script:2: cannot write the tree")]
-    [InlineData("wait-for Nowhere 0.2", "t.script:2: no active node named 'Nowhere' within 0.2 s")]
     public void A_failing_command_stops_the_script_with_file_and_line(string failing, string message)
     {
         var (left, _, _) = BuildButtons();
@@ -99,6 +98,44 @@ public class ScriptRunnerTests : IDisposable
         Assert.True(runner.Failed);
         Assert.StartsWith(message, runner.Error);
         Assert.Equal(0, left.Clicks);
+    }
+
+    /// <summary>After 0.3 s of game time: the node "Late" shows up and the "Go" button goes away.</summary>
+    private sealed class LateChange : Behaviour
+    {
+        public Node? Appearing;
+        public Node? Leaving;
+        private float _seconds;
+
+        protected override void Update()
+        {
+            _seconds += Time.DeltaTime;
+            if (_seconds < 0.3f) return;
+            Appearing!.SetActive(true);
+            Leaving!.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData("wait-for Late 1", null)]
+    [InlineData("wait-for Late", null)]
+    [InlineData("wait-for Late 0.2", "t.script:1: no active node was named 'Late' within 0.2 s")]
+    [InlineData("wait-gone Right 1", null)]
+    [InlineData("wait-gone Right 0.2", "t.script:1: the node 'Right' was still active after 0.2 s")]
+    public void Wait_for_and_wait_gone_hold_the_script_until_the_tree_changes_or_fail_at_their_limit(string wait, string? error)
+    {
+        var (left, right, keys) = BuildButtons();
+        var late = keys.Node.AddChild(new Node("Late"));
+        late.SetActive(false);
+        keys.Node.AddBehaviour(new LateChange { Appearing = late, Leaving = right.Node });
+        var start = _host.RealClock.Seconds;
+
+        var runner = Run($"{wait}\ntap-node Left", out var finished);
+
+        Assert.True(finished);
+        Assert.Equal(error, runner.Error);
+        Assert.Equal(error == null ? 1 : 0, left.Clicks);
+        if (error == null) Assert.InRange(_host.RealClock.Seconds - start, 0.3, 0.4);
     }
 
     [Fact]
@@ -117,26 +154,6 @@ public class ScriptRunnerTests : IDisposable
 
         Assert.True(new HeadlessScriptTarget(_host).Run(runner, 10));
         Assert.True(_host.Loop.IsQuitting);
-        Assert.Equal(1, left.Clicks);
-    }
-
-    [Fact]
-    public void Wait_for_holds_the_script_until_the_node_is_up_however_long_that_takes()
-    {
-        var (left, right, _) = BuildButtons();
-        right.Node.SetActive(false);
-        var runner = new ScriptRunner(InputScript.Parse("t.script", "wait-for Right 5\ntap-node Left"), new HeadlessScriptTarget(_host));
-        for (var i = 0; i < 90; i++)
-        {
-            runner.BeforeFrame();
-            _host.Frame();
-        }
-        Assert.Equal(0, left.Clicks);
-        Assert.False(runner.IsFinished);
-
-        right.Node.SetActive(true);
-        Assert.True(new HeadlessScriptTarget(_host).Run(runner, 10));
-        Assert.False(runner.Failed, runner.Error);
         Assert.Equal(1, left.Clicks);
     }
 

@@ -144,6 +144,13 @@ public sealed class MenuScreen : GameScreen
         _delayedStart = null;
         // A completed game shows the end-of-content screen instead; the game screen must not cover it.
         if (Managers.Levels?.IsGameCompleted ?? false) yield break;
+        // A change of language in the meantime: the board this press set up is in the old language,
+        // and the next press sets the level up in the new one. Shown now, it would keep the old word.
+        if (_gameStarter != null && !_gameStarter.HasStarted)
+        {
+            Log.Info($"[{Name}]: DelayedStart() the game was started over meanwhile; the game screen waits for the next play");
+            yield break;
+        }
         if (_gameScreen == null) Log.Warning($"[{Name}]: DelayedStart() no game screen set");
         else _gameScreen.Show(false);
     }
