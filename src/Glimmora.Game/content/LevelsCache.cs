@@ -247,7 +247,11 @@ public class LevelsCache : Behaviour
         LevelQueue.Reloading = false;
     }
 
-    public void CleanGarbage() => GC.Collect();
+    /// <summary>
+    /// A full collection that runs beside the game: it is started here and the background
+    /// collector does the marking while frames go on, instead of stopping the frame for it.
+    /// </summary>
+    public void CleanGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
     internal void Report(float increment) => LoadingProgress?.Invoke(increment);
 
