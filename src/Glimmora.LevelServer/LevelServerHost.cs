@@ -68,14 +68,15 @@ public static class LevelServerHost
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
-        foreach (var (name, reason) in pack.Pictures.Skipped)
-            log.LogWarning("[LevelServer]: Load() pictures/{Name} is not served: {Reason}", name, reason);
         if (settings.TimeProvider.LocalTimeZone.BaseUtcOffset < TimeSpan.Zero)
             log.LogWarning("[LevelServer]: Load() the local zone is west of UTC; time replies are given in UTC");
 
         if (log.IsEnabled(LogLevel.Information))
             app.Use(new RequestLogging(log, settings.TimeProvider).Invoke);
-        new LevelServerEndpoints(pack, settings, log).Map(app);
+        var endpoints = new LevelServerEndpoints(pack, settings, log, app.Services.GetRequiredService<IServer>());
+        endpoints.Map(app);
+        // Started means bound: the replies are ready before StartAsync returns.
+        app.Lifetime.ApplicationStarted.Register(() => endpoints.Prepare());
         return (app, pack);
     }
 

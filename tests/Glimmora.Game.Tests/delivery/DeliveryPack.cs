@@ -54,11 +54,21 @@ public sealed class DeliveryPack : IDisposable
 
     public string BaseAddress => $"http://127.0.0.1:{_port}";
 
-    /// <summary>Starts the server (on its earlier port once it has run) and points the game at it unless told otherwise.</summary>
-    public void Start(bool configureGame = true)
+    /// <summary>
+    /// Starts the server (on its earlier port once it has run) and points the game at it unless
+    /// told otherwise; <paramref name="publicBase"/> is where its picture addresses point instead,
+    /// such as a proxy in front of it.
+    /// </summary>
+    public void Start(bool configureGame = true, string? publicBase = null)
     {
         var urls = _port == 0 ? "http://127.0.0.1:0" : $"http://127.0.0.1:{_port}";
-        _server = Task.Run(() => LevelServerHost.StartAsync(new LevelServerOptions { ContentPath = PackPath, Urls = urls, ConsoleLogging = false }))
+        _server = Task.Run(() => LevelServerHost.StartAsync(new LevelServerOptions
+            {
+                ContentPath = PackPath,
+                Urls = urls,
+                PublicBaseAddress = publicBase,
+                ConsoleLogging = false,
+            }))
             .GetAwaiter().GetResult();
         _port = _server.BaseAddress.Port;
         if (configureGame) Assert.True(ServerAddresses.TryConfigure(BaseAddress, out _));
