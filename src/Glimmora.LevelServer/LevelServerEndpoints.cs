@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -55,7 +56,7 @@ internal sealed partial class LevelServerEndpoints
 
     public static string CacheControl(TimeSpan maxAge) => $"public, max-age={(long)maxAge.TotalSeconds}";
 
-    public static string NoLevelReason(int number, int first, int last) =>
+    public static string NoLevelReason(string number, int first, int last) =>
         $"the server has no level {number} (it has levels {first}-{last})";
 
     public void Map(IApplicationBuilder app) => app.Run(Handle);
@@ -136,7 +137,7 @@ internal sealed partial class LevelServerEndpoints
         if (!replies.Contains(query.FirstLevel))
             // The game reads this 400 as "no such level": the end of the levels it can play.
             return ReplyWriter.WriteError(context, new ErrorReply(StatusCodes.Status400BadRequest,
-                NoLevelReason(query.FirstLevel, replies.FirstNumber, replies.LastNumber)));
+                NoLevelReason(query.FirstLevel.ToString(CultureInfo.InvariantCulture), replies.FirstNumber, replies.LastNumber)));
         return ReplyWriter.WriteTagged(context, replies.Get(query.FirstLevel, query.AmountLevels), _cacheControl);
     }
 

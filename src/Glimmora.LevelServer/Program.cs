@@ -2,6 +2,9 @@ using Glimmora.LevelServer;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
+if (args.Length > 0 && args[0] == ExportCommandLine.Command)
+    return Export(args[1..]);
+
 LevelServerOptions? options;
 try
 {
@@ -38,4 +41,40 @@ catch (Exception e) when (e is ArgumentException or IOException)
 {
     Console.Error.WriteLine($"glimmora-level-server: cannot start: {e.Message}");
     return 1;
+}
+
+static int Export(string[] args)
+{
+    StaticExportOptions? options;
+    try
+    {
+        options = ExportCommandLine.Parse(args);
+    }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine($"glimmora-level-server export: {e.Message}");
+        Console.Error.WriteLine(ExportCommandLine.Usage);
+        return 2;
+    }
+    if (options == null)
+    {
+        Console.WriteLine(ExportCommandLine.Usage);
+        return 0;
+    }
+    try
+    {
+        var result = StaticExport.Write(options);
+        Console.WriteLine($"Glimmora level server export: levels {result.FirstLevel}-{result.LastLevel}, {result.LevelFiles} level files and {result.Pictures} pictures in '{result.SitePath}'; nginx configuration in '{result.NginxPath}'");
+        return 0;
+    }
+    catch (InvalidLevelPackException e)
+    {
+        Console.Error.WriteLine($"glimmora-level-server export: {e.Message}");
+        return 1;
+    }
+    catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"glimmora-level-server export: {e.Message}");
+        return 1;
+    }
 }
