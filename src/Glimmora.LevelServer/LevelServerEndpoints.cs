@@ -86,6 +86,9 @@ internal sealed partial class LevelServerEndpoints
 
     private Task Handle(HttpContext context)
     {
+        // TRACE is refused at every address, as nginx refuses it before looking at the address.
+        if (context.Request.Method == HttpMethods.Trace)
+            return Refuse(context);
         var path = context.Request.Path.Value ?? "";
         switch (path)
         {

@@ -67,6 +67,15 @@ public sealed class HostileClientTests(ServerFixture fixture) : IClassFixture<Se
     }
 
     [Fact]
+    public async Task TraceIsRefusedEverywhere()
+    {
+        var reply = await RawHttp.SendAsync(Server, $"TRACE /glimmora/nothing HTTP/1.1\r\nHost: {Server.Authority}\r\nConnection: close\r\n\r\n");
+
+        Assert.Equal(405, reply.Status);
+        Assert.Equal("GET, HEAD", reply.Header("Allow"));
+    }
+
+    [Fact]
     public async Task PostWithABodyToAnUnknownAddressIsStillNotFound()
     {
         var reply = await RawHttp.SendAsync(Server,

@@ -51,9 +51,10 @@ public sealed class RawReply
     {
         Bytes = bytes;
         Text = Encoding.UTF8.GetString(bytes);
-        var end = Text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-        var head = end < 0 ? Text : Text[..end];
-        Body = end < 0 ? "" : Text[(end + 4)..];
+        var end = bytes.AsSpan().IndexOf("\r\n\r\n"u8);
+        var head = Encoding.Latin1.GetString(end < 0 ? bytes : bytes[..end]);
+        BodyBytes = end < 0 ? [] : bytes[(end + 4)..];
+        Body = Encoding.UTF8.GetString(BodyBytes);
         var lines = head.Split("\r\n");
         var statusLine = lines[0].Split(' ', 3);
         Status = statusLine.Length > 1 && int.TryParse(statusLine[1], out var status) ? status : 0;
@@ -73,6 +74,8 @@ public sealed class RawReply
     public string Text { get; }
 
     public string Body { get; }
+
+    public byte[] BodyBytes { get; }
 
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 
