@@ -95,17 +95,17 @@ internal sealed class LevelServerSettings
     // the address clients use, which a server listening everywhere cannot know.
     private static void CheckOneHost(string[] urls, BindingAddress[] listen)
     {
-        const string Fix = "add --public-base URL (PublicBaseAddress), the address clients reach the server by, for example --public-base https://levels.example.com";
+        const string fix = "add --public-base URL (PublicBaseAddress), the address clients reach the server by, for example --public-base https://levels.example.com";
         for (var i = 0; i < listen.Length; i++)
         {
             if (listen[i].IsUnixPipe)
-                throw new ArgumentException($"The server listens on a socket file ({urls[i]}), so it cannot tell which address picture addresses should name: {Fix}", "options");
+                throw new ArgumentException($"The server listens on a socket file ({urls[i]}), so it cannot tell which address picture addresses should name: {fix}", "options");
             if (IsWildcard(listen[i].Host))
-                throw new ArgumentException($"The server listens on every interface ({urls[i]}), so it cannot tell which address picture addresses should name: {Fix}", "options");
+                throw new ArgumentException($"The server listens on every interface ({urls[i]}), so it cannot tell which address picture addresses should name: {fix}", "options");
         }
         for (var i = 1; i < listen.Length; i++)
             if (!string.Equals(listen[i].Host, listen[0].Host, StringComparison.OrdinalIgnoreCase))
-                throw new ArgumentException($"The server listens on more than one host ({string.Join(", ", urls)}), so it cannot tell which address picture addresses should name: {Fix}", "options");
+                throw new ArgumentException($"The server listens on more than one host ({string.Join(", ", urls)}), so it cannot tell which address picture addresses should name: {fix}", "options");
     }
 
     private static bool IsWildcard(string host) => host is "*" or "+" or "0.0.0.0" or "[::]" or "::" or "";

@@ -180,7 +180,8 @@ public sealed class PackValidationTests : IDisposable
         // Neither read nor even opened: a 3 GB file would not fit a byte array, and one that cannot be opened would throw.
         Sparse("huge-unused.jpg", 3L * 1024 * 1024 * 1024, [0xFF, 0xD8, 0xFF]);
         File.WriteAllBytes(Path.Combine(_pack.PicturesPath, "unreadable.jpg"), [0xFF, 0xD8, 0xFF]);
-        File.SetUnixFileMode(Path.Combine(_pack.PicturesPath, "unreadable.jpg"), UnixFileMode.None);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Path.Combine(_pack.PicturesPath, "unreadable.jpg"), UnixFileMode.None);
 
         var pack = LevelPackLoader.Load(_pack.PackPath);
 

@@ -32,6 +32,14 @@ public sealed class OpenRandomLetterHint : Hint
             Log.Error($"[{Name}]: Awake() keyboard, slot row, letter input or word checker missing; the hint does nothing");
     }
 
+    /// <summary>Opens one letter without paying (a gift); false when every letter is already correct.</summary>
+    public bool OpenForFree()
+    {
+        if (!CanActivate) return false;
+        Activate();
+        return true;
+    }
+
     public void ActivateWithoutLast()
     {
         if (!IsOnlyOneLetterLost) Activate();

@@ -48,6 +48,8 @@ public static class MainSceneBuilder
         var failedLoad = FailedLoadScreenView.Build(canvas);
         var exit = ExitScreenView.Build(canvas);
         game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
+        TimersSceneBuilder.Build(scene, canvas, menu, game, win, settings, starter, levelStarter);
+        TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels);
         canvas.AddBehaviour<ScreenSystem>();
 
         menu.IsShowOnStart = true;

@@ -144,11 +144,13 @@ public sealed class NginxProcess : IDisposable
 
     private static void OpenUpwards(string path)
     {
-        const UnixFileMode Open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
         for (var dir = new DirectoryInfo(Path.GetFullPath(path)); dir != null && dir.FullName != Path.GetTempPath().TrimEnd('/'); dir = dir.Parent)
             if (dir.Exists && (File.GetUnixFileMode(dir.FullName) & UnixFileMode.OtherExecute) == 0)
-                File.SetUnixFileMode(dir.FullName, Open);
+                File.SetUnixFileMode(dir.FullName, open);
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
