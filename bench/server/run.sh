@@ -4,7 +4,8 @@
 # in turn (server, nginx, server, nginx, ...), and the ratios are printed.
 #   bench/server/run.sh [SECONDS] [ROUNDS] [THREADS]
 # Environment: CONNECTIONS="16 64 256", ROUTES="levels1 levels20 levels20gz picture",
-# SKIP_DELIVERY=1 skips the level 15 -> 16 part, SERVER_ARGS adds options to the server.
+# SKIP_DELIVERY=1 skips the level 15 -> 16 part, SERVER_ARGS adds options to the server,
+# SERVER_DLL runs that build of the server instead of building this checkout's (to compare builds).
 # Needs wrk and nginx (apt-get install -y wrk nginx). Everything listens on 127.0.0.1 only;
 # nginx runs from its own prefix in a temporary folder and touches no system configuration.
 set -euo pipefail
@@ -43,9 +44,12 @@ wait_for() {
     exit 1
 }
 
-echo "building the level server (Release)..."
-dotnet build "$root/src/Glimmora.LevelServer" -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
-server_dll=$(find "$art/bin/Glimmora.LevelServer" -path '*release*' -name Glimmora.LevelServer.dll | head -n 1)
+server_dll=${SERVER_DLL:-}
+if [[ -z $server_dll ]]; then
+    echo "building the level server (Release)..."
+    dotnet build "$root/src/Glimmora.LevelServer" -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
+    server_dll=$(find "$art/bin/Glimmora.LevelServer" -path '*release*' -name Glimmora.LevelServer.dll | head -n 1)
+fi
 
 # shellcheck disable=SC2086
 dotnet "$server_dll" --content "$root/content/pack" --urls "http://127.0.0.1:$server_port" \
