@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
+using Glimmora.Game.Tests.Scenes;
 using Glimmora.LevelServer;
 
 namespace Glimmora.Game.Tests.Delivery;
@@ -95,6 +96,25 @@ public sealed class DeliveryPack : IDisposable
     {
         Stop();
         ServerAddresses.Reset();
+    }
+
+    /// <summary>
+    /// From the win screen before <paramref name="first"/>: each level up to <paramref name="last"/>
+    /// comes on the board from its stored files, with its stored pictures and its own word, and is won.
+    /// </summary>
+    public void PlayDownloadedLevels(WholeGame game, int first, int last)
+    {
+        for (var n = first; n <= last; n++)
+        {
+            game.WaitForLevel(n);
+            Assert.True(game.IsStored(n), $"level {n} files");
+            var pictures = game.Find<HintPictureActivator>().PicturesPool;
+            for (var i = 0; i < 4; i++)
+                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].CurrentAvatar!.Texture.Name);
+            Assert.Equal(Words[n - FirstLevel], game.BoardWord);
+            game.Solve();
+            game.Continue();
+        }
     }
 
     public static string RepoRoot([CallerFilePath] string sourceFile = "")

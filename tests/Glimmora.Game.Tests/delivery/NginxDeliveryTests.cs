@@ -43,17 +43,7 @@ public sealed class NginxDeliveryTests : IDisposable
         game.Play(15);
         game.Solve();
         game.Continue();
-        for (var n = 16; n <= 20; n++)
-        {
-            game.WaitForLevel(n);
-            Assert.True(game.IsStored(n), $"level {n} files");
-            var pictures = game.Find<HintPictureActivator>().PicturesPool;
-            for (var i = 0; i < 4; i++)
-                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].CurrentAvatar!.Texture.Name);
-            Assert.Equal(_pack.Words[n - 16], game.BoardWord);
-            game.Solve();
-            game.Continue();
-        }
+        _pack.PlayDownloadedLevels(game, 16, 20);
         game.WaitForLevel(21);
         Assert.Equal(0, game.Loop.ExceptionCount);
         // What went wrong was only asking past the pack's last level (25) and overlapping reserve checks.
