@@ -1,6 +1,7 @@
 using Glimmora.LevelServer;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Logging;
 
 if (args.Length > 0 && args[0] == ExportCommandLine.Command)
     return Export(args[1..]);
@@ -21,6 +22,13 @@ if (options == null)
     Console.WriteLine(LevelServerCommandLine.Usage);
     return 0;
 }
+
+// One event loop per core that answers requests where the socket woke it, as nginx's workers do,
+// instead of handing every request to the thread pool: under load, each hand-off waits for a
+// thread to be scheduled. Safe because no reply blocks; not when every request is logged (a
+// console can stall), and never for a server embedded in an application that has its own sockets.
+if (options.MinimumLogLevel > LogLevel.Information && Environment.GetEnvironmentVariable(InlineCompletions) == null)
+    Environment.SetEnvironmentVariable(InlineCompletions, "1");
 
 try
 {
@@ -77,4 +85,9 @@ static int Export(string[] args)
         Console.Error.WriteLine($"glimmora-level-server export: {e.Message}");
         return 1;
     }
+}
+
+internal partial class Program
+{
+    private const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 }
