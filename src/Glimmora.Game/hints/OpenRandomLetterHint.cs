@@ -59,9 +59,6 @@ public sealed class OpenRandomLetterHint : Hint
         if (view == null) return;
         var t = view.TargetChar;
 
-        // A letter on its way back has already freed its key: the slot counts as empty.
-        if (slot.IsEmptyState && !slot.IsEmpty) slot.Empty();
-
         if (!slot.IsEmpty && slot.Current == t)
         {
             slot.Correct();

@@ -9,6 +9,9 @@ public static class MenuScreenView
 {
     public const string RootName = "MenuScreen";
 
+    /// <summary>The four picture tiles of the menu's little board (the application icon shows them too).</summary>
+    public static IReadOnlyList<Color> BoardTiles { get; } = new[] { Color.Hex("#FF7A9C"), Color.Hex("#FFC53D"), Color.Hex("#4CD7A5"), Color.Hex("#4DA3FF") };
+
     /// <summary>Builds the menu under the screen system's node; the caller sets its game starter and screens.</summary>
     public static MenuScreen Build(Node parent)
     {
@@ -27,6 +30,7 @@ public static class MenuScreenView
         tagline.ShadowOffset = new Vector2(0, 5);
 
         BuildBoard(root);
+        PlayerProgress(root);
 
         var play = PillButton(root, "PlayButton", new Vector2(0.5f, 0), new Vector2(0, 1410), new Vector2(640, 210), "Play", Green, 110);
         var pulse = play.Node.AddBehaviour<RectScalePulse>();
@@ -43,14 +47,26 @@ public static class MenuScreenView
         return root.AddBehaviour(new MenuScreen { PlayButton = play, SettingsButton = settings, IsShowOnStart = true });
     }
 
+    // Where the player stands: the level Play opens at the top left, the coins beside the free-coins button at the top right.
+    private static void PlayerProgress(Node root)
+    {
+        var level = Child(root, "MenuLevel").Place(new Vector2(0, 0), new Vector2(210, 140), new Vector2(340, 100));
+        AddPanel(level, InkShadow.WithAlpha(0.35f), null, 50);
+        var text = AddText(Child(level, "MenuLevelText").Stretch(28, 8, 28, 12), "", 56, Color.White, bold: true);
+        text.ShadowColor = InkShadow.WithAlpha(0.4f);
+        text.ShadowOffset = new Vector2(0, 4);
+        level.AddBehaviour(new PlayerLevelLabel { Label = text });
+        GameScreenViewBuilder.CoinsCounter(root, "MenuCoins", new Vector2(-364, 140));
+    }
+
     // Four picture tiles and an empty word row: what a level looks like.
     private static void BuildBoard(Node root)
     {
         var card = Child(root, "BoardCard").Place(new Vector2(0.5f, 0), new Vector2(0, 910), new Vector2(700, 700));
         Card(card);
         card.LocalEulerAngles = new Vector3(0, 0, 2.5f);
-        Color[] tiles = { Color.Hex("#FF7A9C"), Color.Hex("#FFC53D"), Color.Hex("#4CD7A5"), Color.Hex("#4DA3FF") };
-        for (var i = 0; i < tiles.Length; i++)
+        var tiles = BoardTiles;
+        for (var i = 0; i < tiles.Count; i++)
         {
             var x = i % 2 == 0 ? -140 : 140;
             var y = i < 2 ? 170 : 440;

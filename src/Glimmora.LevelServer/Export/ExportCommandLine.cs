@@ -5,14 +5,14 @@ internal static class ExportCommandLine
 {
     public const string Command = "export";
 
-    public const string Usage = """
+    public static readonly string Usage = $$"""
         Glimmora.LevelServer export: the pack as a static site for nginx or a CDN
 
           --content DIR         content pack folder with levels.json and pictures/ (default content/pack)
           --public-base URL     the address clients reach the site by, for picture addresses (needed)
           --out DIR             the folder to write: site/ and nginx/ (an empty, new or earlier export folder)
           --site-root DIR       where site/ will be on the nginx machine (default: the written site/ folder)
-          --store-version TEXT  the store version answered at /glimmora/version (default 1.0.0)
+          --store-version TEXT  the store version answered at /glimmora/version (default {{LevelServerOptions.DefaultVersion}})
           --max-age SECONDS     how long level and picture replies may be cached (default 3600)
           --help                this text
 

@@ -16,7 +16,7 @@ public sealed class StaticExportOptions
     public string? SiteRoot { get; set; }
 
     /// <summary>The store's current version, decimal parts separated by '.'.</summary>
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = LevelServerOptions.DefaultVersion;
 
     /// <summary>How long clients and caches may keep level and picture replies.</summary>
     public TimeSpan CacheMaxAge { get; set; } = TimeSpan.FromHours(1);

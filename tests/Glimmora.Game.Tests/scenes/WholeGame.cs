@@ -42,14 +42,19 @@ public sealed class WholeGame : IDisposable
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
-    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English.</summary>
-    public static void SeedPrefs(string dataPath, int maxLevelIndex)
+    /// <summary>A store of a player who has played before and reached level <paramref name="maxLevelIndex"/> + 1, in English, with the given flags set to 1.</summary>
+    public static void SeedPrefs(string dataPath, int maxLevelIndex, params string[] flagsSet)
     {
         Directory.CreateDirectory(dataPath);
-        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version +
+        var flags = string.Concat(flagsSet.Select(f => ",\"" + f + "\":1"));
+        var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version + flags +
                    "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n";
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), json);
     }
+
+    /// <summary>The flags of every tutorial and first hint use a player meets on the first levels.</summary>
+    public static readonly string[] TutorialsSeen =
+        [LevelStarter.FirstKey, ClearFieldTutorialActivate.FirstKey, HintIdentifier.OpenRandomLetter + "First", HintIdentifier.RemoveWrongLetters + "First"];
 
     public HeadlessHost Host { get; }
     public GameLoop Loop => Host.Loop;
@@ -58,6 +63,14 @@ public sealed class WholeGame : IDisposable
     public IReadOnlyList<string> Warnings => _log.Warnings;
 
     public string SceneName => Loop.Scenes.ActiveScene?.Name ?? "";
+
+    /// <summary>A data file as it is on disk once the background writer is done; null when there is none.</summary>
+    public string? ReadDataFile(string name)
+    {
+        DataDirectory.Current.Writer.Flush();
+        var path = Path.Combine(DataPath, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
 
     public T Find<T>() where T : class => Loop.Scenes.FindObjectOfType<T>(includeInactive: true)
                                           ?? throw new InvalidOperationException("no " + typeof(T).Name);
@@ -158,6 +171,8 @@ public sealed class WholeGame : IDisposable
         Assert.True(RunUntil(() => SceneName == MainSceneBuilder.SceneName && Menu.IsActive, limitSeconds),
             $"no menu after {limitSeconds} s: scene '{SceneName}'\n{ErrorsText()}");
         RunSeconds(0.5);
+        // Play waits for the version check's answer.
+        Assert.True(RunUntil(() => Menu.PlayButton!.interactable, limitSeconds), $"Play stayed blocked\n{ErrorsText()}");
     }
 
     public void TapNode(string name) => Host.Tap(Node(name));
@@ -183,14 +198,16 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>Play on the menu; the board then shows level <paramref name="levelNumber"/>.</summary>
-    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         TapNode("PlayButton");
-        WaitForLevel(levelNumber, limitSeconds);
+        WaitForLevel(levelNumber, limitSeconds, passTutorials);
     }
 
     /// <summary>The game screen is on top with level <paramref name="levelNumber"/> set up and its keys settled.</summary>
-    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    /// <param name="passTutorials">Read and press on through a tutorial that comes up, and answer a rating prompt with
+    /// "later"; false leaves them to the test.</param>
+    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         var number = levelNumber.ToString(CultureInfo.InvariantCulture);
         Assert.True(RunUntil(() => GameScreen.IsActive && !WinScreen.IsActive && !LoadingScreen.IsActive && LevelBadge == number
@@ -198,7 +215,13 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
+        if (!passTutorials) return;
         Tutorials.TutorialPass.PassAll(Host);
+        // The rating prompt of its level start: later.
+        var rating = Find<RateUsScreen>();
+        if (!rating.IsActive) return;
+        TapNode(StoreServicesViews.RateRootName + "LaterButton");
+        RunSeconds(0.3);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>

@@ -18,7 +18,9 @@ public sealed class LetterInput : Behaviour
     private TargetWordLettersPanel? _targetWordPanel;
     private WordChecker? _wordChecker;
     private WordPassSettings _settings = new();
-    private readonly HashSet<TargetWordLetterObject> _flying = new();
+    // The slots whose letter is on its way back, each with the number of its latest flight.
+    private readonly Dictionary<TargetWordLetterObject, int> _flying = new();
+    private int _flights;
     private readonly List<TargetWordLetterObject> _scratch = new();
 
     public KeyBoardLettersPanel? KeyboardPanel { get => _keyboardPanel; set => _keyboardPanel = value; }
@@ -67,7 +69,7 @@ public sealed class LetterInput : Behaviour
     }
 
     /// <summary>The slot's letter is on its way back to its key.</summary>
-    public bool IsFlying(TargetWordLetterObject slot) => _flying.Contains(slot);
+    public bool IsFlying(TargetWordLetterObject slot) => _flying.ContainsKey(slot);
 
     private IReadOnlyList<TargetWordLetterObject> Slots =>
         _targetWordPanel != null ? _targetWordPanel.CurrentLetters : Array.Empty<TargetWordLetterObject>();
@@ -84,14 +86,9 @@ public sealed class LetterInput : Behaviour
         // Hiding the board stops its timers; without this the locks they would clear stay set for good.
         StopAllRoutines();
         _scratch.Clear();
-        _scratch.AddRange(_flying);
+        _scratch.AddRange(_flying.Keys);
         _flying.Clear();
-        for (var i = 0; i < _scratch.Count; i++)
-        {
-            var slot = _scratch[i];
-            if (slot.IsEmptyState) slot.Empty();
-            slot.TargetWordLetter?.GoToStart();
-        }
+        for (var i = 0; i < _scratch.Count; i++) _scratch[i].TargetWordLetter?.GoToStart();
         _scratch.Clear();
         var slots = Slots;
         for (var i = 0; i < slots.Count; i++) slots[i].CanClick = true;
@@ -236,38 +233,42 @@ public sealed class LetterInput : Behaviour
     private KeyBoardLettersPanel RequireKeyboard() =>
         _keyboardPanel ?? throw new InvalidOperationException($"[{this}]: no keyboard set");
 
-    /// <summary>The return flight of one slot's letter; the key is free at once, the slot empties on landing.</summary>
+    /// <summary>
+    /// The return flight of one slot's letter. The slot is empty and the key free from the start:
+    /// a copy of the letter makes the flight, so nothing the player does while it is in the air can
+    /// leave a letter in the row that no key in use stands for.
+    /// </summary>
     private void GoBack(TargetWordLetterObject slot)
     {
         if (IsAnyWrong) ClearWrongTargetLetters();
         var key = RequireKeyboard().GetLetterWithChar(slot.Current);
-        slot.SetEmptyVisualBackground();
         var duration = Math.Max(0f, _settings.DurationGoBackFromTargetWord);
         var target = key.CharViewTransform ?? key.Node;
         slot.TargetWordLetter?.GoTo(target, duration);
+        slot.Empty();
         key.UpdateChar();
         IsControlLocked = true;
         IsKeyBoardLocked = true;
-        _flying.Add(slot);
-        StartRoutine(Landing(slot, duration));
+        var flight = ++_flights;
+        _flying[slot] = flight;
+        StartRoutine(Landing(slot, flight, duration));
     }
 
-    private IEnumerator Landing(TargetWordLetterObject slot, float duration)
+    private IEnumerator Landing(TargetWordLetterObject slot, int flight, float duration)
     {
         var generation = slot.SpawnGeneration;
         yield return Wait.Seconds(duration);
-        _flying.Remove(slot);
-        // The slot may meanwhile belong to a new row, or a hint may have filled it: leave it as it is then.
-        var same = slot.SpawnGeneration == generation && slot.Node.ActiveSelf;
-        if (same)
+        // A later flight of the same slot lands on its own time; a slot handed to a new row has landed already.
+        var latest = _flying.TryGetValue(slot, out var current) && current == flight;
+        if (latest)
         {
-            if (slot.IsEmptyState) slot.Empty();
-            slot.TargetWordLetter?.GoToStart();
+            _flying.Remove(slot);
+            if (slot.SpawnGeneration == generation) slot.TargetWordLetter?.GoToStart();
         }
         yield return Wait.Seconds(AfterFlightLockSeconds);
         IsControlLocked = false;
         IsKeyBoardLocked = false;
-        if (same && slot.SpawnGeneration == generation) slot.CanClick = true;
+        if (latest && slot.SpawnGeneration == generation) slot.CanClick = true;
     }
 
     private IEnumerator Clearing(List<TargetWordLetterObject> collected)
@@ -277,7 +278,7 @@ public sealed class LetterInput : Behaviour
         {
             var slot = collected[i];
             // A letter taken back by a tap meanwhile has nothing left to send.
-            if (IsTakeable(slot) && !_flying.Contains(slot)) GoBack(slot);
+            if (IsTakeable(slot)) GoBack(slot);
             yield return Wait.Seconds(delay);
         }
         yield return Wait.Until(() => AllLanded(collected));
@@ -288,7 +289,7 @@ public sealed class LetterInput : Behaviour
     private bool AllLanded(List<TargetWordLetterObject> slots)
     {
         for (var i = 0; i < slots.Count; i++)
-            if (_flying.Contains(slots[i])) return false;
+            if (_flying.ContainsKey(slots[i])) return false;
         return true;
     }
 

@@ -85,18 +85,50 @@ public sealed class KeyBoardLettersPanel : Behaviour
             Log.Warning($"[{this}]: SetSavedLetters() {savedLetters.Count} saved keys for {_letters.Length} keys; the extra ones are dropped");
         for (var i = 0; i < count; i++)
         {
+            _letters[i].IsRemoved = false;
             _letters[i].IsSelected = savedLetters[i].IsUsed;
             _letters[i].SetCharWithoutInvokes(savedLetters[i].C);
         }
     }
 
-    /// <summary>The first key, in key order, that is in use and shows the letter.</summary>
+    /// <summary>
+    /// Marks the keys in use that no letter of the row stands for as removed: for each letter, the
+    /// first keys in key order that are in use stand for the slots showing it, the rest are out of play.
+    /// </summary>
+    public void MarkRemovedKeys(IReadOnlyList<TargetWordLetterObject> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        for (var i = 0; i < _letters.Length; i++)
+        {
+            var key = _letters[i];
+            if (!key.IsSelected)
+            {
+                key.IsRemoved = false;
+                continue;
+            }
+            var inRow = 0;
+            for (var s = 0; s < slots.Count; s++)
+                if (!slots[s].IsEmptyState && slots[s].Current == key.Current) inRow++;
+            var before = 0;
+            for (var k = 0; k < i; k++)
+                if (_letters[k].IsSelected && _letters[k].Current == key.Current) before++;
+            key.IsRemoved = before >= inRow;
+        }
+    }
+
+    /// <summary>Puts every key back in play (the hint that removes letters works out its keys afresh).</summary>
+    public void ClearRemovedKeys()
+    {
+        for (var i = 0; i < _letters.Length; i++) _letters[i].IsRemoved = false;
+    }
+
+    /// <summary>The first key, in key order, that is in use for a letter of the row and shows the letter (a removed key never is).</summary>
     public KeyBoardLetter GetLetterWithChar(char c)
     {
         for (var i = 0; i < _letters.Length; i++)
         {
             var key = _letters[i];
-            if (key.IsSelected && key.Current == c) return key;
+            if (key.IsSelected && !key.IsRemoved && key.Current == c) return key;
         }
         throw new InvalidOperationException($"Sequence contains no matching element: no key in use shows '{c}'");
     }
@@ -107,7 +139,7 @@ public sealed class KeyBoardLettersPanel : Behaviour
         for (var i = 0; i < _letters.Length; i++)
         {
             var key = _letters[i];
-            if (key.IsSelected && key.Current == c) return key;
+            if (key.IsSelected && !key.IsRemoved && key.Current == c) return key;
         }
         return null;
     }

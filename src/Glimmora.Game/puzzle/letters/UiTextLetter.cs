@@ -60,12 +60,25 @@ public class UiTextLetter : Behaviour
 
     public void UpdateChar() => OnCharUpdated?.Invoke(Current);
 
+    /// <summary>
+    /// The text that <see cref="GoTo"/> flies: the letter's own, unless a view flies a copy so that
+    /// its own letter can change while the copy is in the air.
+    /// </summary>
+    protected virtual Text? FlightView => CharView;
+
+    /// <summary>A flight is under way (it ends with <see cref="GoToStart"/>).</summary>
+    public bool IsLetterFlying => _flight != null;
+
     /// <summary>Flies the letter's text to another element's place; <see cref="GoToStart"/> brings it back.</summary>
     public Tween? GoTo(Node target, float duration)
     {
-        var text = CharViewTransform;
-        if (text == null) return null;
-        StopFlight();
+        ArgumentNullException.ThrowIfNull(target);
+        // A new flight starts from the letter's place, not from where an unfinished one has got to.
+        if (_flight != null) GoToStart();
+        var view = FlightView;
+        if (view == null) return null;
+        var text = view.Node;
+        BeginFlight(view);
         _startPosition = text.AnchoredPosition;
         var goal = target.WorldCenter;
         var local = goal;
@@ -79,12 +92,22 @@ public class UiTextLetter : Behaviour
     /// <summary>Puts the letter's text back where it was before its last flight, at once.</summary>
     public void GoToStart()
     {
-        var text = CharViewTransform;
-        if (text == null) return;
+        var view = FlightView;
+        if (view == null) return;
+        var text = view.Node;
+        var wasFlying = _flight != null;
         StopFlight();
+        if (!wasFlying) return;
         text.AnchoredPosition = _startPosition;
         text.LocalPosition = text.LocalPosition with { Z = 0f };
+        EndFlight(view);
     }
+
+    /// <summary>Just before the flight view leaves: a copy takes the letter's look here.</summary>
+    protected virtual void BeginFlight(Text view) { }
+
+    /// <summary>The flight view is back in its place.</summary>
+    protected virtual void EndFlight(Text view) { }
 
     private void StopFlight()
     {

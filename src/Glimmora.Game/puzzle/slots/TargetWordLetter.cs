@@ -10,6 +10,7 @@ public sealed class TargetWordLetter : UiTextLetter
 {
     private Panel? _backgroundView;
     private Panel? _previewImage;
+    private Text? _flyingView;
     private RectScaleTweener? _textScaleTweener;
     private TargetWordSettings _settings = new();
     private float _popScale = 1f;
@@ -17,6 +18,12 @@ public sealed class TargetWordLetter : UiTextLetter
     public Panel? BackgroundView { get => _backgroundView; set => _backgroundView = value; }
     public Panel? PreviewImage { get => _previewImage; set => _previewImage = value; }
     public RectScaleTweener? TextScaleTweener { get => _textScaleTweener; set => _textScaleTweener = value; }
+
+    /// <summary>
+    /// A second text over the letter that carries it back to its key, so the slot itself is empty
+    /// (and free to take a letter) from the moment its letter leaves.
+    /// </summary>
+    public Text? FlyingView { get => _flyingView; set => _flyingView = value; }
     public TargetWordSettings Settings => _settings;
 
     /// <summary>How far the slot swells for a moment when it takes a look other than empty (1: not at all).</summary>
@@ -36,6 +43,36 @@ public sealed class TargetWordLetter : UiTextLetter
         if (_backgroundView == null || _previewImage == null)
             Log.Error($"[{this}]: Awake() background or preview layer missing; slot looks will not change");
         if (_previewImage != null) _previewImage.Node.Alpha = 0f;
+        if (_flyingView != null)
+        {
+            _flyingView.Value = "";
+            _flyingView.Node.SetActive(false);
+        }
+    }
+
+    protected override Text? FlightView => _flyingView ?? CharView;
+
+    protected override void BeginFlight(Text view)
+    {
+        var own = CharView;
+        if (ReferenceEquals(view, own) || own == null) return;
+        view.Value = own.Value;
+        view.Font = own.Font;
+        view.FontSize = own.FontSize;
+        view.AutoFit = own.AutoFit;
+        view.MinFontSize = own.MinFontSize;
+        view.Color = own.Color;
+        view.OutlineColor = own.OutlineColor;
+        view.OutlineThickness = own.OutlineThickness;
+        view.Node.LocalScale = own.Node.LocalScale;
+        view.Node.SetActive(true);
+    }
+
+    protected override void EndFlight(Text view)
+    {
+        if (ReferenceEquals(view, CharView)) return;
+        view.Value = "";
+        view.Node.SetActive(false);
     }
 
     public override void SetChar(char c, bool silently)

@@ -106,6 +106,8 @@ public sealed class TargetWordLetterObject : UsefulObject
         Node.Name = PooledName;
         var letter = TargetWordLetter?.CharViewTransform;
         if (letter != null) letter.Name = PooledName + "Letter";
+        var flying = TargetWordLetter?.FlyingView?.Node;
+        if (flying != null) flying.Name = PooledName + "Flying";
     }
 
     public override string ToString() => $"Slot '{Node?.Name}' #{IndexInLine}";

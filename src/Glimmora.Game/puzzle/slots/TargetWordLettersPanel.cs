@@ -91,6 +91,8 @@ public sealed class TargetWordLettersPanel : Behaviour
         slot.Node.Name = $"Slot{i}";
         var letter = slot.TargetWordLetter?.CharViewTransform;
         if (letter != null) letter.Name = $"Slot{i}Letter";
+        var flying = slot.TargetWordLetter?.FlyingView?.Node;
+        if (flying != null) flying.Name = $"Slot{i}Flying";
         slot.CanClick = true;
         slot.TargetWordLetter?.GoToStart();
         return slot;
