@@ -81,6 +81,8 @@ public static class MainSceneBuilder
         levels.BoardSaveClearRequested += game.Saver.Clear;
         levels.FailedLoadScreenRequested += () => failedLoad.Show(false);
         starter.GameScreenRequested += () => game.Screen.Show(false);
+
+        AdvertsSceneBuilder.Build(scene, canvas, game, win, levels, levelStarter, starter, audio.Music, values);
     }
 
     /// <summary>The shipped phrase table, once per run, and the language the player chose before.</summary>

@@ -22,6 +22,7 @@ public sealed class SceneGame : IDisposable
         DataPath = dataPath;
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
         InBuildLevels.Folder = null;
+        AdvertSettings.NetworkFactory = () => new HouseAdNetwork(AdsMode.None);
         GameScenes.Start(Host.Loop, new DataDirectory(dataPath));
     }
 
@@ -142,17 +143,9 @@ public sealed class SceneGame : IDisposable
         Assert.True(RunUntil(() => WinScreen.IsActive, 10), $"no win screen after typing '{word}'\n{string.Join("\n", Errors)}");
     }
 
-    /// <summary>Continue on the win screen.</summary>
-    public void Continue()
-    {
-        var button = Node("ContinueButton");
-        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
-        // Pressable once the coins have flown and the next level is there.
-        Assert.True(RunUntil(() => button.ActiveInHierarchy && invoker.interactable, 60),
-            $"the continue button stayed off: loading {Levels.IsLoadingCurrentData}\n{string.Join("\n", Errors)}");
-        RunSeconds(0.5);
-        Host.Tap(button);
-    }
+    /// <summary>Leaves the win screen for the next level: continue, or past the bonus offer; the bonus coins taken.</summary>
+    public int Continue() => WinScreenLeaving.Leave(WinScreen, RunUntil, RunSeconds, Host.Tap,
+        () => $"loading {Levels.IsLoadingCurrentData}\n{string.Join("\n", Errors)}");
 
     private void OnLine(LogLevel level, string line)
     {
@@ -173,5 +166,6 @@ public sealed class SceneGame : IDisposable
         Host.Dispose();
         Log.LineWritten -= OnLine;
         AnalyticsSdk.Instance = _previousAnalytics;
+        AdvertSettings.NetworkFactory = null;
     }
 }

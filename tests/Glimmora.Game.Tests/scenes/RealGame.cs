@@ -25,6 +25,8 @@ public sealed class RealGame : IDisposable
         Log.LineWritten += OnLine;
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
+        // No advert is ever ready: nothing covers the board, and a bonus that needs a video is declined.
+        AdvertSettings.NetworkFactory = () => new HouseAdNetwork(AdsMode.None);
         Host = new HeadlessHost();
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
@@ -180,15 +182,11 @@ public sealed class RealGame : IDisposable
         Assert.True(Host.RunUntil(() => WinScreen.IsActive, 10), $"no win screen after tapping '{word}': {Describe()}");
     }
 
-    /// <summary>Taps continue once the win screen lets it be pressed.</summary>
-    public void Continue()
-    {
-        var button = Node("ContinueButton");
-        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
-        Assert.True(Host.RunUntil(() => button.ActiveInHierarchy && invoker.interactable, 30), $"continue stayed off: {Describe()}");
-        Host.RunSeconds(0.3);
-        Host.Tap(button);
-    }
+    /// <summary>Leaves the win screen for the next level: continue, or past the bonus offer; the bonus coins taken.</summary>
+    public int Continue() => WinScreenLeaving.Leave(WinScreen, Host.RunUntil, s => Host.RunSeconds(s), Host.Tap, Describe);
+
+    /// <summary>Opens the free box of the gift panel a stage end brings and closes it; the coins it held.</summary>
+    public int OpenGift() => WinScreenLeaving.OpenGift(WinScreen, Host.RunUntil, s => Host.RunSeconds(s), Host.Tap, Describe);
 
     /// <summary>A first line of each error, for assertion messages.</summary>
     public string ErrorsText() => string.Join("\n", _errors);
@@ -209,5 +207,6 @@ public sealed class RealGame : IDisposable
         Host.Dispose();
         Log.LineWritten -= OnLine;
         AnalyticsSdk.Instance = _previousAnalytics;
+        AdvertSettings.NetworkFactory = null;
     }
 }
