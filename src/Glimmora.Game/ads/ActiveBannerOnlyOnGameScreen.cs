@@ -75,6 +75,8 @@ public sealed class ActiveBannerOnlyOnGameScreen : Behaviour
         _banner!.Hide();
         _screen!.OnOpened += OnShowed;
         _openedSubscribed = true;
+        // A game screen already up by now would otherwise wait for the next screen change.
+        CheckAttention();
     }
 
     /// <summary>A tutorial has started: no banner while it runs.</summary>

@@ -141,12 +141,15 @@ public static class HintsPanelViewBuilder
     {
         var screen = Child(parent, name).Place(anchor, position, new Vector2(width, width * 0.74f));
         AddPanel(screen, Color.White, CardBottom, width * 0.17f);
-        // The play mark: a triangle of three bars narrowing to its point.
-        for (var i = 0; i < 3; i++)
+        // The play mark: a triangle pointing right, drawn as thin columns narrowing to its point.
+        const int columns = 8;
+        var column = width * 0.36f / columns;
+        for (var i = 0; i < columns; i++)
         {
-            var h = width * (0.42f - i * 0.13f);
-            var bar = Child(screen, name + "Play" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(width * (-0.08f + i * 0.1f), 0), new Vector2(width * 0.11f, h));
-            AddPanel(bar, mark, null, width * 0.04f);
+            var h = width * 0.42f * (1f - (i + 0.5f) / columns);
+            var x = -width * 0.14f + (i + 0.5f) * column;
+            var bar = Child(screen, name + "Play" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(column + 0.6f, h));
+            AddPanel(bar, mark, null, Math.Min(column / 2, h / 2));
         }
         return screen;
     }

@@ -142,16 +142,16 @@ public static class WinRewardsViewBuilder
         var node = Child(root, "GiftPanel").Stretch();
         var dark = AddPanel(node, Color.Hex("#1B0D4A"), raycast: true);
         dark.Alpha = 0;
-        var title = AddLocalized(Child(node, "GiftTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(960, 150)), "GiftTitle", 96, Color.White, bold: true);
+        var title = AddLocalized(Child(node, "GiftTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(960, 150)), "GiftTitle", 96, Color.White, bold: true);
         title.OutlineColor = Ink;
         title.OutlineThickness = 8;
-        AddLocalized(Child(node, "GiftChoose").Place(new Vector2(0.5f, 0), new Vector2(0, 690), new Vector2(900, 90)), "GiftChoose", 52, Color.White);
+        AddLocalized(Child(node, "GiftChoose").Place(new Vector2(0.5f, 0), new Vector2(0, 600), new Vector2(900, 90)), "GiftChoose", 52, Color.White);
         var boxes = new RewardingBox[3];
-        for (var i = 0; i < boxes.Length; i++) boxes[i] = Box(node, i, new Vector2((i - 1) * 330, 980));
-        var shine = Child(node, "GiftContinueShine").Place(new Vector2(0.5f, 0), new Vector2(0, 1400), new Vector2(760, 260));
-        AddPanel(shine, Gold.WithAlpha(0.35f), null, 130);
+        for (var i = 0; i < boxes.Length; i++) boxes[i] = Box(node, i, new Vector2((i - 1) * 330, 930));
+        var shine = Child(node, "GiftContinueShine").Place(new Vector2(0.5f, 0), new Vector2(0, 1330), new Vector2(760, 270));
+        AddPanel(shine, Gold.Lighter(0.5f).WithAlpha(0.22f), null, 135);
         shine.AddBehaviour(new RectScalePulse { Min = 0.95f, Max = 1.08f, Speed = 0.7f });
-        var button = PillButton(node, "GiftContinueButton", new Vector2(0.5f, 0), new Vector2(0, 1400), new Vector2(620, 180), "Continue", Green, 84);
+        var button = PillButton(node, "GiftContinueButton", new Vector2(0.5f, 0), new Vector2(0, 1330), new Vector2(620, 180), "Continue", Green, 84);
         button.Node.SetActive(false);
         shine.SetActive(false);
         var panel = node.AddBehaviour(new GiftPanel
@@ -159,7 +159,7 @@ public static class WinRewardsViewBuilder
             Boxes = boxes.ToList(),
             DarkPanelImage = dark,
             FadeSpeed = 10,
-            ShowedAlphaValue = 0.75f,
+            ShowedAlphaValue = 0.9f,
             ContinueButton = button,
             ShineOfContinueButton = shine,
         });
