@@ -18,7 +18,8 @@ public sealed class RealGame : IDisposable
     private readonly List<string> _warnings = new();
     private bool _disposed;
 
-    public RealGame(string dataPath)
+    /// <param name="network">The advert network of the main scene; none given, one that never has an advert ready.</param>
+    public RealGame(string dataPath, Func<IAdMediationSdk>? network = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         Log.ResetOnce();
@@ -26,7 +27,7 @@ public sealed class RealGame : IDisposable
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
         // No advert is ever ready: nothing covers the board, and a bonus that needs a video is declined.
-        AdvertSettings.NetworkFactory = () => new HouseAdNetwork(AdsMode.None);
+        AdvertSettings.NetworkFactory = network ?? (() => new HouseAdNetwork(AdsMode.None));
         Host = new HeadlessHost();
         DataPath = dataPath;
         Directory.CreateDirectory(dataPath);
