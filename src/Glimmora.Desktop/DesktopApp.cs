@@ -27,7 +27,7 @@ public static class DesktopApp
         Log.Configure(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"[DesktopApp]: unhandled {e.ExceptionObject.GetType().Name}", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject.ToString()));
-        Log.Info($"[DesktopApp]: Run() data directory {data.Path}");
+        Log.Info($"[DesktopApp]: Run() {AppInfo.WindowTitle(AppInfo.Installed)}, data directory {data.Path}");
 
         try
         {
@@ -80,6 +80,8 @@ public static class DesktopApp
 
         using var host = new RaylibHost(new RaylibHostOptions
         {
+            Title = AppInfo.WindowTitle(AppInfo.Installed),
+            IconPath = Path.Combine(assets, "Icon", "glimmora.png"),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ExtraFontTexts = FontTexts.Collect(assets),

@@ -8,12 +8,12 @@ internal static class LevelServerCommandLine
 {
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
-    public const string Usage = """
+    public static readonly string Usage = $"""
         Glimmora level server
 
           --content DIR         content pack folder with levels.json and pictures/ (default content/pack)
           --urls URLS           addresses to listen on, ';'-separated (default http://127.0.0.1:5080)
-          --store-version TEXT  the store version answered at /glimmora/version (default 1.0.0)
+          --store-version TEXT  the store version answered at /glimmora/version (default {LevelServerOptions.DefaultVersion})
           --public-base URL     the address clients use, for picture addresses (default: the request's host)
           --max-age SECONDS     how long level and picture replies may be cached (default 3600)
           --log-level LEVEL     Information logs every request (default Warning)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 
 namespace Glimmora.LevelServer;
@@ -11,8 +12,11 @@ public sealed class LevelServerOptions
     /// <summary>Addresses to listen on, separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";
 
+    /// <summary>The store version of this build: the game's own version, from the build settings.</summary>
+    public static string DefaultVersion { get; } = BuildVersion();
+
     /// <summary>The store's current version, decimal parts separated by '.'.</summary>
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = DefaultVersion;
 
     /// <summary>
     /// Where clients reach this server (for example https://levels.example.com behind a proxy or
@@ -35,4 +39,12 @@ public sealed class LevelServerOptions
 
     /// <summary>Further logging set-up, for example a provider of the embedding application.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    private static string BuildVersion()
+    {
+        var informational = typeof(LevelServerOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        // The SDK appends "+<source revision>"; the store version is the part before it.
+        var plain = informational?.Split('+')[0].Trim();
+        return string.IsNullOrEmpty(plain) ? "1.0.0" : plain;
+    }
 }

@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("[RaylibHost]: the window could not be opened");
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 

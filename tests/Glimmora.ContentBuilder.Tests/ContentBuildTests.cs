@@ -71,7 +71,7 @@ public class ContentBuildTests : IDisposable
         Assert.Equal([16, 17], pack.EnumerateArray().Select(l => l.GetProperty("numberLevel").GetInt32()));
         Assert.Equal(["pictures/dog.jpg", "pictures/sun.jpg", "pictures/moon.jpg", "pictures/star.jpg"],
             pack[0].GetProperty("images").EnumerateArray().Select(i => i.GetProperty("image").GetString()));
-        Assert.Equal("cat", pack[1].GetProperty("word").GetProperty("english").GetString());
+        Assert.Equal("catq", pack[1].GetProperty("word").GetProperty("english").GetString());
         // Each picture is stored once, however many levels show it.
         Assert.Equal(["cat.jpg", "dog.jpg", "moon.jpg", "star.jpg", "sun.jpg"],
             Directory.GetFiles(Path.Combine(_packOut, "pictures")).Select(Path.GetFileName).Order());
@@ -138,6 +138,32 @@ public class ContentBuildTests : IDisposable
         Assert.True(Brightness(tile, size / 2, 30) > 200);
         for (var i = 3; i < tile.Pixels.Length; i += 4)
             Assert.Equal(255, tile.Pixels[i]);
+    }
+
+    [Fact]
+    public void The_report_counts_each_levels_reused_pictures_and_the_sheets_show_every_level()
+    {
+        var tablePath = _temp.File("levels.tsv", TestTables.Alternating(52));
+        var sheets = Path.Combine(_temp.Path, "sheets");
+        var output = new StringWriter();
+
+        var code = ContentBuilderCommand.Run(["--table", tablePath, "--emoji", _emoji, "--sheets", sheets], output, TextWriter.Null);
+
+        Assert.Equal(ContentBuilderCommand.Ok, code);
+        var report = output.ToString();
+        Assert.DoesNotContain("level 1:", report);
+        Assert.Contains("level 2: reuses 3 of 4 pictures (dog from level 1, sun from level 1, moon from level 1)", report);
+        Assert.Contains("level 3: reuses 4 of 4 pictures", report);
+        Assert.Contains("picture reuse: 51 of 52 levels reuse pictures; 203 reused, 5 distinct pictures", report);
+        // Other languages may repeat a word (the validator refuses that only in English): the report names them.
+        Assert.Contains("shared word: Russian 'кот' in levels 1, 3, 5", report);
+        // Nothing was built: sheets alone leave the game and the pack untouched.
+        Assert.False(Directory.Exists(_buildOut));
+        Assert.Equal(["levels-001-050.png", "levels-051-100.png"], Directory.GetFiles(sheets).Select(Path.GetFileName).Order());
+        var first = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(sheets, "levels-001-050.png")));
+        var second = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(sheets, "levels-051-100.png")));
+        Assert.Equal(first.Width, second.Width);
+        Assert.True(second.Height < first.Height, "two levels fit in one row");
     }
 
     private Dictionary<string, byte[]> Snapshot() =>

@@ -30,6 +30,9 @@ public class LevelTableValidatorTests
         { Level2(1, "easy"), "level 2", "", "difficulty 'easy' is not an integer" },
         { TestTables.Table(TestTables.CatRow, TestTables.DogRow).Replace("\tdeutsch\t", "\tgerman\t"), "level 1", "Deutsch", "missing language" },
         { TestTables.Table(TestTables.CatRow, "2\t1\tсобака\tdog"), "level 2", "Spanish", "missing language" },
+        // An English word asked for twice, even with a level between and other languages differing.
+        { TestTables.Table(TestTables.CatRow, TestTables.DogRow, "3\t1\tкиса\tcat\tmichi\tminou\tpisi\tmicio\tgatinho\tmieze\tcat\tdog\tsun\tmoon"),
+            "level 3", "English", "'cat' is already the word of level 1" },
     };
 
     [Theory]

@@ -21,7 +21,10 @@ internal static class TestTables
         return text.ToString();
     }
 
-    /// <summary>Levels 1…count alternating two words, so no two in a row share one.</summary>
+    /// <summary>
+    /// Levels 1…count alternating two words, so no two in a row share one; from level 3 on the
+    /// English word gets letters of its own ("catc", "dogd"… "catbb") since no English word may repeat.
+    /// </summary>
     public static string Alternating(int count)
     {
         var rows = new string[count];
@@ -30,6 +33,8 @@ internal static class TestTables
             var row = n % 2 == 1 ? CatRow : DogRow;
             var pictures = n % 2 == 1 ? "cat\tdog\tsun\tmoon" : "dog\tsun\tmoon\tstar";
             var cells = row.Split('\t');
+            if (n > 2)
+                cells[3] += n <= 26 ? $"{(char)('a' + n - 1)}" : $"{(char)('a' + n / 26)}{(char)('a' + n % 26)}";
             rows[n - 1] = $"{n}\t{1 + n / 10}\t{string.Join('\t', cells[2..10])}\t{pictures}";
         }
         return Table(rows);

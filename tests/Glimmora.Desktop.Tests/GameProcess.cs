@@ -9,6 +9,20 @@ public static class GameProcess
 
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
+    /// <summary>Script lines that read the start tutorial of a new player's first level and press on through its five windows.</summary>
+    public const string PassStartTutorial = """
+        tap-node TutorialWelcomeWindowButton
+        wait 0.4
+        tap-node TutorialLettersWindowButton
+        wait 0.4
+        tap-node TutorialPicturesWindowButton
+        wait 0.4
+        tap-node TutorialHintsWindowButton
+        wait 0.4
+        tap-node TutorialLetsTryWindowButton
+        wait 0.6
+        """;
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;

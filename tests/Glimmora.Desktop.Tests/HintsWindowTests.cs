@@ -23,8 +23,11 @@ public class HintsWindowTests : IDisposable
             wait 1.5
             tap-node PlayButton
             wait 2.5
-            # one letter opened: the button shows 2/3
+            {GameProcess.PassStartTutorial}
+            # one letter opened: the button shows 2/3 (the first tap explains the hint; its button uses it)
             tap-node OpenLetterButton
+            wait 0.6
+            tap-node TutorialOpenLetterWindowButton
             wait 1
             screenshot {panel}
             tap-node Picture1
@@ -33,6 +36,8 @@ public class HintsWindowTests : IDisposable
             tap-node Picture1
             wait 0.8
             tap-node RemoveLettersButton
+            wait 0.6
+            tap-node TutorialRemoveLettersWindowButton
             wait 1
             screenshot {removed}
             dump-tree {tree}

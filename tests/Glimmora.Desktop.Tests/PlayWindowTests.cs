@@ -52,6 +52,9 @@ public class PlayWindowTests : IDisposable
             wait 1.5
             tap-node PlayButton
             wait 2.5
+            # level 3 shows the hints to a player who has not used one yet
+            tap-node TutorialUseHintWindowButton
+            wait 0.6
             screenshot {shot}
             dump-tree {tree}
             quit
@@ -103,6 +106,7 @@ public class PlayWindowTests : IDisposable
             wait 1.5
             tap-node PlayButton
             wait 2.5
+            {GameProcess.PassStartTutorial}
             tap-node Key0
             wait 0.4
             tap-node Key1

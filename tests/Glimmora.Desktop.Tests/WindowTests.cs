@@ -81,6 +81,7 @@ public class WindowTests : IDisposable
             wait 1.5
             tap-node PlayButton
             wait 2.5
+            {GameProcess.PassStartTutorial}
             screenshot {level}
             dump-tree {levelTree}
             # the first level's word, typed on the physical keyboard

@@ -26,7 +26,7 @@ public sealed class SmallEndpointsTests(ServerFixture fixture) : IClassFixture<S
         using var reply = await fixture.Http.GetAsync("/glimmora/version");
 
         Assert.Equal("text/plain", reply.Content.Headers.ContentType!.MediaType);
-        Assert.Equal("1.0.0", await reply.Content.ReadAsStringAsync());
+        Assert.Equal(LevelServerOptions.DefaultVersion, await reply.Content.ReadAsStringAsync());
     }
 
     [Theory]

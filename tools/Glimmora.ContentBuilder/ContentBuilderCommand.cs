@@ -1,3 +1,5 @@
+using Glimmora.Engine;
+
 namespace Glimmora.ContentBuilder;
 
 /// <summary>The command line: validate the table, then build the game's and the server's levels.</summary>
@@ -9,7 +11,7 @@ public static class ContentBuilderCommand
 
     private const string Usage =
         "usage: Glimmora.ContentBuilder --table <levels.tsv> [--pictures <pictures.tsv>] " +
-        "(--emoji <dir> --build-out <dir> --pack-out <dir> | --check)";
+        "(--check | --emoji <dir> [--build-out <dir> --pack-out <dir>] [--sheets <dir>])";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -31,8 +33,11 @@ public static class ContentBuilderCommand
             options[args[i][2..]] = args[++i];
         }
 
+        var build = options.ContainsKey("build-out") || options.ContainsKey("pack-out");
+        var sheets = options.ContainsKey("sheets");
         if (!options.TryGetValue("table", out var table) ||
-            (!checkOnly && !(options.ContainsKey("emoji") && options.ContainsKey("build-out") && options.ContainsKey("pack-out"))))
+            (!checkOnly && !(options.ContainsKey("emoji") && (build || sheets))) ||
+            (build && !(options.ContainsKey("build-out") && options.ContainsKey("pack-out"))))
         {
             error.WriteLine(Usage);
             return UsageError;
@@ -65,15 +70,30 @@ public static class ContentBuilderCommand
             error.WriteLine($"{table}: {problems.Count} problem(s); nothing was written");
             return InvalidTable;
         }
+        LevelReport.Write(rows, output);
         if (catalog == null)
         {
             output.WriteLine($"{table}: {rows.Count} levels, valid");
             return Ok;
         }
 
-        LevelContentBuilder.ForCatalog(catalog).Build(rows, options["build-out"], options["pack-out"]);
-        var inBuild = Math.Min(rows.Count, LevelContentBuilder.InBuildLevelsCount);
-        output.WriteLine($"{rows.Count} levels: {inBuild} into {options["build-out"]}, {rows.Count - inBuild} into {options["pack-out"]}");
+        if (build)
+        {
+            LevelContentBuilder.ForCatalog(catalog).Build(rows, options["build-out"], options["pack-out"]);
+            var inBuild = Math.Min(rows.Count, LevelContentBuilder.InBuildLevelsCount);
+            output.WriteLine($"{rows.Count} levels: {inBuild} into {options["build-out"]}, {rows.Count - inBuild} into {options["pack-out"]}");
+        }
+        if (sheets)
+        {
+            var tiles = new Dictionary<string, ImageData>(StringComparer.Ordinal);
+            var files = ContactSheet.WriteAll(rows, name =>
+            {
+                if (!tiles.TryGetValue(name, out var tile))
+                    tiles[name] = tile = PictureTiler.MakeTile(PictureTiler.LoadEmoji(catalog.SourceFile(name)), PictureTiler.ColourFor(name));
+                return tile;
+            }, options["sheets"]);
+            output.WriteLine($"{files.Count} contact sheet(s) in {options["sheets"]}");
+        }
         return Ok;
     }
 }

@@ -49,6 +49,7 @@ public static class LevelTableValidator
                 problems.Add(new LevelProblem($"level {n}", "", "missing level number (levels must run from 1 without gaps)"));
 
         CheckConsecutiveWords(rows, problems);
+        CheckRepeatedEnglishWords(rows, problems);
         return problems;
     }
 
@@ -84,6 +85,24 @@ public static class LevelTableValidator
         foreach (var picture in distinct)
             if (!pictureExists(picture))
                 problems.Add(new LevelProblem(row.Label, "", $"picture '{picture}' not found"));
+    }
+
+    /// <summary>
+    /// Each level asks for a concept of its own: an English word that comes back means two levels
+    /// ask for the same thing (other languages may share a word where they use one for two concepts).
+    /// </summary>
+    private static void CheckRepeatedEnglishWords(IReadOnlyList<LevelRow> rows, List<LevelProblem> problems)
+    {
+        var first = new Dictionary<string, LevelRow>(StringComparer.Ordinal);
+        foreach (var row in rows.OrderBy(r => r.Number ?? int.MaxValue))
+        {
+            if (!row.Words.TryGetValue("English", out var word) || word.Length == 0)
+                continue;
+            if (first.TryGetValue(word, out var earlier))
+                problems.Add(new LevelProblem(row.Label, "English", $"'{word}' is already the word of {earlier.Label}"));
+            else
+                first[word] = row;
+        }
     }
 
     /// <summary>The game refuses a level whose word repeats the one just played, so the table must not ask for it.</summary>

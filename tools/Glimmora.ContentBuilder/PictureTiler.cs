@@ -9,11 +9,16 @@ namespace Glimmora.ContentBuilder;
 /// </summary>
 public static class PictureTiler
 {
-    public const int TileSize = 320;
+    /// <summary>
+    /// The emoji of the package are 256 pixels square: they are drawn at that size, pixel for
+    /// pixel, on a card with the same margin as before, which makes the tile 352 pixels.
+    /// Anything larger would only enlarge the source; the game's mipmaps do the rest.
+    /// </summary>
+    public const int TileSize = 352;
+    public const int EmojiSize = 256;
     public const int JpegQuality = 86;
-    private const int EmojiSize = 232;
-    private const int CardInset = 10;
-    private const int CardRadius = 64;
+    private const int CardInset = 11;
+    private const int CardRadius = 70;
 
     // Bright pastels; a picture keeps its colour wherever it appears.
     private static readonly (byte R, byte G, byte B)[] Palette =
@@ -89,7 +94,7 @@ public static class PictureTiler
 
         var scaled = Resize(emoji, EmojiSize, EmojiSize);
         var offset = (size - EmojiSize) / 2;
-        DrawShadow(tile, scaled, offset, offset + 7, colour);
+        DrawShadow(tile, scaled, offset, offset + 8, colour);
         Blend(tile, scaled, offset, offset);
         return tile;
     }
@@ -104,40 +109,96 @@ public static class PictureTiler
         return Math.Clamp(r - distance + 0.5f, 0f, 1f);
     }
 
-    /// <summary>Area-averaged resize in premultiplied alpha, so edges do not grow dark fringes.</summary>
+    /// <summary>
+    /// Resamples with a Lanczos-3 filter in premultiplied alpha (sharp, and no dark fringes at
+    /// transparent edges); when shrinking, the filter widens with the scale so nothing aliases.
+    /// The same size gives an exact copy.
+    /// </summary>
     public static ImageData Resize(ImageData source, int width, int height)
     {
+        if (source.Width == width && source.Height == height)
+            return new ImageData(width, height, (byte[])source.Pixels.Clone());
+        var premultiplied = new float[source.Width * source.Height * 4];
+        for (var i = 0; i < premultiplied.Length; i += 4)
+        {
+            var alpha = source.Pixels[i + 3] / 255f;
+            premultiplied[i] = source.Pixels[i] * alpha;
+            premultiplied[i + 1] = source.Pixels[i + 1] * alpha;
+            premultiplied[i + 2] = source.Pixels[i + 2] * alpha;
+            premultiplied[i + 3] = alpha;
+        }
+        // Rows first (source height × new width), then columns.
+        var across = ResampleAxis(premultiplied, source.Width, source.Height, width, horizontal: true);
+        var both = ResampleAxis(across, width, source.Height, height, horizontal: false);
         var result = new ImageData(width, height);
-        var sx = (float)source.Width / width;
-        var sy = (float)source.Height / height;
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
+        for (var i = 0; i < both.Length; i += 4)
+        {
+            // The filter's ringing overshoots colour and alpha together: dividing by the alpha as
+            // filtered keeps the colour true, and only the alpha is clamped.
+            var a = both[i + 3];
+            if (a <= 1f / 512)
+                continue;
+            result.Pixels[i] = ToByte(both[i] / a);
+            result.Pixels[i + 1] = ToByte(both[i + 1] / a);
+            result.Pixels[i + 2] = ToByte(both[i + 2] / a);
+            result.Pixels[i + 3] = ToByte(Math.Min(a, 1f) * 255f);
+        }
+        return result;
+    }
+
+    private const int LanczosLobes = 3;
+
+    private static float Lanczos(float x)
+    {
+        x = MathF.Abs(x);
+        if (x < 1e-6f)
+            return 1f;
+        if (x >= LanczosLobes)
+            return 0f;
+        var px = MathF.PI * x;
+        return LanczosLobes * MathF.Sin(px) * MathF.Sin(px / LanczosLobes) / (px * px);
+    }
+
+    /// <summary>Resamples one axis of an RGBA float image from <paramref name="from"/> to <paramref name="to"/> samples.</summary>
+    private static float[] ResampleAxis(float[] pixels, int width, int height, int to, bool horizontal)
+    {
+        var from = horizontal ? width : height;
+        var outWidth = horizontal ? to : width;
+        var outHeight = horizontal ? height : to;
+        var result = new float[outWidth * outHeight * 4];
+        var scale = (float)from / to;
+        var stretch = Math.Max(1f, scale);
+        var support = LanczosLobes * stretch;
+        var weights = new float[(int)MathF.Ceiling(support) * 2 + 2];
+        for (var o = 0; o < to; o++)
+        {
+            var centre = (o + 0.5f) * scale - 0.5f;
+            var first = (int)MathF.Floor(centre - support) + 1;
+            var count = 0;
+            var total = 0f;
+            for (var s = first; s <= centre + support && count < weights.Length; s++, count++)
+                total += weights[count] = Lanczos((s - centre) / stretch);
+            for (var line = 0; line < (horizontal ? height : width); line++)
             {
-                float x0 = x * sx, x1 = (x + 1) * sx, y0 = y * sy, y1 = (y + 1) * sy;
-                float r = 0, g = 0, b = 0, a = 0, area = 0;
-                for (var py = (int)y0; py < Math.Min(source.Height, (int)MathF.Ceiling(y1)); py++)
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var k = 0; k < count; k++)
                 {
-                    var wy = Math.Min(py + 1, y1) - Math.Max(py, y0);
-                    for (var px = (int)x0; px < Math.Min(source.Width, (int)MathF.Ceiling(x1)); px++)
-                    {
-                        var w = wy * (Math.Min(px + 1, x1) - Math.Max(px, x0));
-                        var i = (py * source.Width + px) * 4;
-                        var alpha = source.Pixels[i + 3] / 255f;
-                        r += source.Pixels[i] * alpha * w;
-                        g += source.Pixels[i + 1] * alpha * w;
-                        b += source.Pixels[i + 2] * alpha * w;
-                        a += alpha * w;
-                        area += w;
-                    }
+                    // Edges repeat their last pixel.
+                    var s = Math.Clamp(first + k, 0, from - 1);
+                    var i = (horizontal ? line * width + s : s * width + line) * 4;
+                    var w = weights[k];
+                    r += pixels[i] * w;
+                    g += pixels[i + 1] * w;
+                    b += pixels[i + 2] * w;
+                    a += pixels[i + 3] * w;
                 }
-                var o = (y * width + x) * 4;
-                if (a <= 0 || area <= 0)
-                    continue;
-                result.Pixels[o] = ToByte(r / a);
-                result.Pixels[o + 1] = ToByte(g / a);
-                result.Pixels[o + 2] = ToByte(b / a);
-                result.Pixels[o + 3] = ToByte(a / area * 255f);
+                var d = (horizontal ? line * outWidth + o : o * outWidth + line) * 4;
+                result[d] = r / total;
+                result[d + 1] = g / total;
+                result[d + 2] = b / total;
+                result[d + 3] = a / total;
             }
+        }
         return result;
     }
 
@@ -149,7 +210,7 @@ public static class PictureTiler
         var alpha = new float[w * h];
         for (var i = 0; i < alpha.Length; i++)
             alpha[i] = emoji.Pixels[i * 4 + 3] / 255f;
-        alpha = BoxBlur(BoxBlur(alpha, w, h, 6), w, h, 6);
+        alpha = BoxBlur(BoxBlur(alpha, w, h, 7), w, h, 7);
         var shade = Mix(colour, (40, 40, 60), 0.6f);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)

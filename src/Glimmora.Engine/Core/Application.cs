@@ -13,8 +13,11 @@ public static class Application
     /// <summary>Set once the quit has begun (OnApplicationQuit has been sent).</summary>
     public static bool IsQuitting => GameLoop.Current?.IsQuitting ?? false;
 
-    public static string Identifier { get; set; } = "com.glimmora.game";
-    public static string Version { get; set; } = "1.0.0";
+    /// <summary>The application's identifier (its store page's id), from the build settings.</summary>
+    public static string Identifier { get; set; } = BuildStamp.Current.Identifier;
+
+    /// <summary>The game's version, dot-separated decimal parts, from the build settings.</summary>
+    public static string Version { get; set; } = BuildStamp.Current.Version;
 
     /// <summary>The folder everything the game writes lives in.</summary>
     public static string PersistentDataPath { get; set; } = System.IO.Path.GetTempPath();

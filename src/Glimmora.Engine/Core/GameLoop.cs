@@ -164,11 +164,11 @@ public sealed class GameLoop : IDisposable
         {
             switch (e)
             {
-                case PlatformEvent.Pause: Lifecycle.Broadcast(0, true); break;
-                case PlatformEvent.Resume: Lifecycle.Broadcast(0, false); break;
-                case PlatformEvent.FocusGained: Lifecycle.Broadcast(1, true); break;
-                case PlatformEvent.FocusLost: Lifecycle.Broadcast(1, false); break;
-                case PlatformEvent.LowMemory: Lifecycle.Broadcast(3, false); break;
+                case PlatformEvent.Pause: Lifecycle.Broadcast(ApplicationHook.Pause, true); break;
+                case PlatformEvent.Resume: Lifecycle.Broadcast(ApplicationHook.Pause, false); break;
+                case PlatformEvent.FocusGained: Lifecycle.Broadcast(ApplicationHook.Focus, true); break;
+                case PlatformEvent.FocusLost: Lifecycle.Broadcast(ApplicationHook.Focus, false); break;
+                case PlatformEvent.LowMemory: Lifecycle.Broadcast(ApplicationHook.LowMemory, false); break;
                 case PlatformEvent.Quit: QuitRequested = true; break;
             }
         }
@@ -199,7 +199,7 @@ public sealed class GameLoop : IDisposable
         IsQuitting = true;
         QuitRequested = true;
         MakeCurrent();
-        Lifecycle.Broadcast(2, false);
+        Lifecycle.Broadcast(ApplicationHook.Quit, false);
         FrameEnding?.Invoke();
     }
 

@@ -98,21 +98,21 @@ public sealed class Lifecycle
         b._awoken = true;
         b._registryIndex = _registry.Count;
         _registry.Add(b);
-        Invoke(b, 0);
+        Invoke(b, BehaviourHook.Awake);
     }
 
     internal void CallEnable(Behaviour b)
     {
         if (b._enableCalled || b._destroyed) return;
         b._enableCalled = true;
-        Invoke(b, 1);
+        Invoke(b, BehaviourHook.OnEnable);
     }
 
     internal void CallDisable(Behaviour b)
     {
         if (!b._enableCalled) return;
         b._enableCalled = false;
-        Invoke(b, 2);
+        Invoke(b, BehaviourHook.OnDisable);
     }
 
     internal void DestroyBehaviour(Behaviour b)
@@ -121,7 +121,7 @@ public sealed class Lifecycle
         if (b._enableCalled) CallDisable(b);
         b.StopAllRoutines();
         b._destroyed = true;
-        if (b._awoken) Invoke(b, 3);
+        if (b._awoken) Invoke(b, BehaviourHook.OnDestroy);
         Unregister(b);
     }
 
@@ -136,7 +136,7 @@ public sealed class Lifecycle
             b.StopAllRoutines();
             if (b._destroyed) continue;
             b._destroyed = true;
-            if (b._awoken) Invoke(b, 3);
+            if (b._awoken) Invoke(b, BehaviourHook.OnDestroy);
             Unregister(b);
         }
     }
@@ -173,7 +173,7 @@ public sealed class Lifecycle
             var b = _registry[i];
             if (b == null || b._started || !b.IsActiveAndEnabled) continue;
             b._started = true;
-            Invoke(b, 4);
+            Invoke(b, BehaviourHook.Start);
         }
         count = _registry.Count;
         for (var i = 0; i < count; i++)
@@ -207,7 +207,7 @@ public sealed class Lifecycle
     }
 
     /// <summary>Sends an application notification to every behaviour on an active node.</summary>
-    internal void Broadcast(int what, bool flag)
+    internal void Broadcast(ApplicationHook hook, bool flag)
     {
         var count = _registry.Count;
         for (var i = 0; i < count; i++)
@@ -216,12 +216,12 @@ public sealed class Lifecycle
             if (b == null || b._destroyed || !b.Node.ActiveInHierarchy) continue;
             try
             {
-                switch (what)
+                switch (hook)
                 {
-                    case 0: b.OnApplicationPause(flag); break;
-                    case 1: b.OnApplicationFocus(flag); break;
-                    case 2: b.OnApplicationQuit(); break;
-                    case 3: b.OnLowMemory(); break;
+                    case ApplicationHook.Pause: b.OnApplicationPause(flag); break;
+                    case ApplicationHook.Focus: b.OnApplicationFocus(flag); break;
+                    case ApplicationHook.Quit: b.OnApplicationQuit(); break;
+                    case ApplicationHook.LowMemory: b.OnLowMemory(); break;
                 }
             }
             catch (Exception e)
@@ -231,23 +231,22 @@ public sealed class Lifecycle
         }
     }
 
-    private void Invoke(Behaviour b, int hook)
+    private void Invoke(Behaviour b, BehaviourHook hook)
     {
         try
         {
             switch (hook)
             {
-                case 0: b.Awake(); break;
-                case 1: b.OnEnable(); break;
-                case 2: b.OnDisable(); break;
-                case 3: b.OnDestroy(); break;
-                case 4: b.Start(); break;
+                case BehaviourHook.Awake: b.Awake(); break;
+                case BehaviourHook.OnEnable: b.OnEnable(); break;
+                case BehaviourHook.OnDisable: b.OnDisable(); break;
+                case BehaviourHook.OnDestroy: b.OnDestroy(); break;
+                case BehaviourHook.Start: b.Start(); break;
             }
         }
         catch (Exception e)
         {
-            var name = hook switch { 0 => "Awake", 1 => "OnEnable", 2 => "OnDisable", 3 => "OnDestroy", _ => "Start" };
-            _loop.ReportException($"[{b}]: {name}()", e);
+            _loop.ReportException($"[{b}]: {hook}()", e);
         }
     }
 }

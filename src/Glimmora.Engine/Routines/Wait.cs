@@ -34,54 +34,55 @@ public sealed class WaitEndOfFrame
     internal WaitEndOfFrame() { }
 }
 
-/// <summary>A game-time wait. <c>new WaitSeconds(s)</c> makes one that can be yielded again and again.</summary>
-public sealed class WaitSeconds
+/// <summary>
+/// A wait of a number of seconds. The factories of <see cref="Wait"/> hand out pooled ones; one
+/// made with <c>new</c> is never pooled and can be yielded again and again.
+/// </summary>
+public abstract class SecondsWait<TSelf> where TSelf : SecondsWait<TSelf>
 {
-    private static readonly Stack<WaitSeconds> _pool = new();
     internal bool _pooled;
 
-    public WaitSeconds(double seconds) => Seconds = seconds;
+    private protected SecondsWait(double seconds) => Seconds = seconds;
+
     public double Seconds { get; private set; }
 
-    internal static WaitSeconds Rent(double seconds)
+    private protected static TSelf Rent(double seconds, Func<TSelf> create)
     {
-        var w = _pool.Count > 0 ? _pool.Pop() : new WaitSeconds(0) { _pooled = true };
+        var w = WaitPool<TSelf>.Take() ?? create();
+        w._pooled = true;
         w.Seconds = seconds;
         return w;
     }
 
     internal void Release()
     {
-        if (_pooled && _pool.Count < 1024) _pool.Push(this);
+        if (_pooled) WaitPool<TSelf>.Return((TSelf)this);
     }
 }
 
-/// <summary>A real-clock wait.</summary>
-public sealed class WaitRealSeconds
+/// <summary>A game-time wait (scaled). <c>new WaitSeconds(s)</c> makes one that can be yielded again and again.</summary>
+public sealed class WaitSeconds : SecondsWait<WaitSeconds>
 {
-    private static readonly Stack<WaitRealSeconds> _pool = new();
-    internal bool _pooled;
+    private static readonly Func<WaitSeconds> _create = () => new WaitSeconds(0);
 
-    public WaitRealSeconds(double seconds) => Seconds = seconds;
-    public double Seconds { get; private set; }
+    public WaitSeconds(double seconds) : base(seconds) { }
 
-    internal static WaitRealSeconds Rent(double seconds)
-    {
-        var w = _pool.Count > 0 ? _pool.Pop() : new WaitRealSeconds(0) { _pooled = true };
-        w.Seconds = seconds;
-        return w;
-    }
+    internal static WaitSeconds Rent(double seconds) => Rent(seconds, _create);
+}
 
-    internal void Release()
-    {
-        if (_pooled && _pool.Count < 1024) _pool.Push(this);
-    }
+/// <summary>A real-clock wait (unscaled).</summary>
+public sealed class WaitRealSeconds : SecondsWait<WaitRealSeconds>
+{
+    private static readonly Func<WaitRealSeconds> _create = () => new WaitRealSeconds(0);
+
+    public WaitRealSeconds(double seconds) : base(seconds) { }
+
+    internal static WaitRealSeconds Rent(double seconds) => Rent(seconds, _create);
 }
 
 /// <summary>A condition wait (until it holds, or while it holds).</summary>
 public sealed class WaitUntil
 {
-    private static readonly Stack<WaitUntil> _pool = new();
     internal bool _pooled;
 
     public WaitUntil(Func<bool> condition, bool whileHolds = false)
@@ -96,7 +97,7 @@ public sealed class WaitUntil
     internal static WaitUntil Rent(Func<bool> condition, bool isWhile)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        var w = _pool.Count > 0 ? _pool.Pop() : new WaitUntil(condition) { _pooled = true };
+        var w = WaitPool<WaitUntil>.Take() ?? new WaitUntil(condition) { _pooled = true };
         w.Condition = condition;
         w.IsWhile = isWhile;
         return w;
@@ -106,6 +107,6 @@ public sealed class WaitUntil
     {
         if (!_pooled) return;
         Condition = null!;
-        if (_pool.Count < 1024) _pool.Push(this);
+        WaitPool<WaitUntil>.Return(this);
     }
 }

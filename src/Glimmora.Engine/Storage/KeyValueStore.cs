@@ -80,9 +80,7 @@ public sealed class KeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_ints.TryGetValue(key, out var old) && old == value) return;
-        _floats.Remove(key);
-        _strings.Remove(key);
-        _ints[key] = value;
+        Put(_ints, key, value);
         MarkChanged();
     }
 
@@ -91,9 +89,7 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         // Bitwise, so NaN and -0 count as values of their own.
         if (_floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
-        _ints.Remove(key);
-        _strings.Remove(key);
-        _floats[key] = value;
+        Put(_floats, key, value);
         MarkChanged();
     }
 
@@ -102,9 +98,7 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
         if (_strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal)) return;
-        _ints.Remove(key);
-        _floats.Remove(key);
-        _strings[key] = value;
+        Put(_strings, key, value);
         MarkChanged();
     }
 
@@ -239,49 +233,15 @@ public sealed class KeyValueStore
                     error = $"\"{section.Name}\" is not an object";
                     return false;
                 }
-                switch (section.Name)
+                var read = section.Name switch
                 {
-                    case IntsSection:
-                        foreach (var entry in section.Value.EnumerateObject())
-                        {
-                            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var i))
-                            {
-                                error = $"int \"{entry.Name}\" has no 32-bit integer value";
-                                return false;
-                            }
-                            _floats.Remove(entry.Name);
-                            _strings.Remove(entry.Name);
-                            _ints[entry.Name] = i;
-                        }
-                        break;
-                    case FloatsSection:
-                        foreach (var entry in section.Value.EnumerateObject())
-                        {
-                            if (!TryReadFloat(entry.Value, out var f))
-                            {
-                                error = $"float \"{entry.Name}\" has no float value";
-                                return false;
-                            }
-                            _ints.Remove(entry.Name);
-                            _strings.Remove(entry.Name);
-                            _floats[entry.Name] = f;
-                        }
-                        break;
-                    case StringsSection:
-                        foreach (var entry in section.Value.EnumerateObject())
-                        {
-                            if (entry.Value.ValueKind != JsonValueKind.String)
-                            {
-                                error = $"string \"{entry.Name}\" has no text value";
-                                return false;
-                            }
-                            _ints.Remove(entry.Name);
-                            _floats.Remove(entry.Name);
-                            _strings[entry.Name] = entry.Value.GetString()!;
-                        }
-                        break;
+                    IntsSection => TryReadSection(section.Value, _ints, TryReadInt, "int \"{0}\" has no 32-bit integer value", out error),
+                    FloatsSection => TryReadSection(section.Value, _floats, TryReadFloat, "float \"{0}\" has no float value", out error),
+                    StringsSection => TryReadSection(section.Value, _strings, TryReadString, "string \"{0}\" has no text value", out error),
                     // Other sections are ignored rather than failing the whole file (and not written back).
-                }
+                    _ => true,
+                };
+                if (!read) return false;
             }
             return true;
         }
@@ -290,6 +250,45 @@ public sealed class KeyValueStore
             error = e.Message;
             return false;
         }
+    }
+
+    private delegate bool ValueReader<T>(JsonElement element, out T value);
+
+    /// <summary>Reads one section's entries into its table; the first entry of the wrong kind fails the file.</summary>
+    private bool TryReadSection<T>(JsonElement section, Dictionary<string, T> into, ValueReader<T> read, string problem, out string error)
+    {
+        foreach (var entry in section.EnumerateObject())
+        {
+            if (!read(entry.Value, out var value))
+            {
+                error = string.Format(CultureInfo.InvariantCulture, problem, entry.Name);
+                return false;
+            }
+            Put(into, entry.Name, value);
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>A key holds one kind of value: storing it under one kind forgets it under the others.</summary>
+    private void Put<T>(Dictionary<string, T> into, string key, T value)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+        into[key] = value;
+    }
+
+    private static bool TryReadInt(JsonElement element, out int value)
+    {
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+    }
+
+    private static bool TryReadString(JsonElement element, out string value)
+    {
+        value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
+        return element.ValueKind == JsonValueKind.String;
     }
 
     private static bool TryReadFloat(JsonElement element, out float value)

@@ -26,13 +26,11 @@ public sealed class AdNetworkInitialiser : Behaviour, IAdInitializationListener
     private ErrorAdScreen? _errorAdScreen;
     private bool _isTestMode;
 
-    static AdNetworkInitialiser()
-    {
-        GameLoop.Resetting += () => _isInitialised = false;
-    }
-
     /// <summary>The network has been asked to initialise in this run.</summary>
     public static bool IsInitialized => _isInitialised;
+
+    /// <summary>A new run has not asked the network yet.</summary>
+    internal static void ForgetRun() => _isInitialised = false;
 
     public IAdMediationSdk? Sdk { get => _sdk; set => _sdk = value; }
 

@@ -11,10 +11,10 @@ public interface IRewarded
 
     /// <summary>
     /// Shows a video for <paramref name="reward_type"/>. Exactly one of the callbacks follows:
-    /// <paramref name="successCallback"/> when it was watched to the end, <paramref name="Fail"/>
+    /// <paramref name="successCallback"/> when it was watched to the end, <paramref name="fail"/>
     /// when it could not be shown, was closed early, or was cut short by another show.
     /// </summary>
-    void Show(object starter, string reward_type, Action successCallback, Action? Fail);
+    void Show(object starter, string reward_type, Action successCallback, Action? fail);
 
     void LoadNewRequest();
 

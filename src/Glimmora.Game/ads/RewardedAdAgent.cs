@@ -43,7 +43,7 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
 
     public void SetEditorShouldSuccess(bool shouldSuccess) => _editorShouldSuccess = shouldSuccess;
 
-    public void Show(object starter, string reward_type, Action successCallback, Action? Fail)
+    public void Show(object starter, string reward_type, Action successCallback, Action? fail)
     {
         // A caller whose video never closed would otherwise wait for ever.
         if (OnSuccessCallback != null || FailCallback != null)
@@ -55,7 +55,7 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
         {
             // Stored before the show: the network may call back from inside it.
             OnSuccessCallback = successCallback;
-            FailCallback = Fail;
+            FailCallback = fail;
             _rewarded = false;
             _reward_type = reward_type ?? "";
             Log.Debug($"[{nameof(RewardedAdAgent)}]: Show({reward_type}, starter: {StarterName(starter)}), ");
@@ -64,7 +64,7 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
         }
         Log.Warning($"[{nameof(RewardedAdAgent)}]: Show() Не могу показать RewardedVideo");
         CanNotShow?.Invoke();
-        Fail?.Invoke();
+        fail?.Invoke();
     }
 
     public void OnRewardedVideoClosed(bool finished)

@@ -3,7 +3,7 @@ using Glimmora.Engine;
 namespace Glimmora.Game;
 
 /// <summary>
-/// The settings: switches for sound, music and vibration and the entry to the language choice,
+/// The settings: switches for sound, music, vibration and notifications and the entry to the language choice,
 /// on panels ("windows") of which one is shown at a time; back steps back through them.
 /// </summary>
 public sealed class SettingsScreen : GameScreen
@@ -15,6 +15,8 @@ public sealed class SettingsScreen : GameScreen
     private GuiClickInvoker? _changeSound;
     private GuiClickInvoker? _changeMusic;
     private GuiClickInvoker? _changeVibration;
+    private GuiClickInvoker? _changeNotifications;
+    private NotificationRequestControl? _notificationRequestControl;
     private GuiClickInvoker? _back;
     private SoundChanger? _soundChanger;
     private MusicLoopController? _musicLoopController;
@@ -30,6 +32,8 @@ public sealed class SettingsScreen : GameScreen
     public GuiClickInvoker? ChangeSoundButton { get => _changeSound; set => _changeSound = value; }
     public GuiClickInvoker? ChangeMusicButton { get => _changeMusic; set => _changeMusic = value; }
     public GuiClickInvoker? ChangeVibrationButton { get => _changeVibration; set => _changeVibration = value; }
+    public GuiClickInvoker? ChangeNotificationsButton { get => _changeNotifications; set => _changeNotifications = value; }
+    public NotificationRequestControl? NotificationRequestControl { get => _notificationRequestControl; set => _notificationRequestControl = value; }
     public GuiClickInvoker? BackButton { get => _back; set => _back = value; }
     public SoundChanger? SoundChanger { get => _soundChanger; set => _soundChanger = value; }
     public MusicLoopController? MusicLoopController { get => _musicLoopController; set => _musicLoopController = value; }
@@ -46,6 +50,7 @@ public sealed class SettingsScreen : GameScreen
         _changeSound?.onClick.AddListener(OnChangeSoundClicked);
         _changeMusic?.onClick.AddListener(OnChangeMusicClicked);
         _changeVibration?.onClick.AddListener(OnChangeVibrationClicked);
+        _changeNotifications?.onClick.AddListener(OnChangeNotificationsClicked);
         _back?.onClick.AddListener(BackAction);
         if (_windows.Count == 0 || _windows.Count != _headers.Count)
             Log.Error($"[{Name}]: Awake() {_windows.Count} windows and {_headers.Count} headers");
@@ -110,6 +115,17 @@ public sealed class SettingsScreen : GameScreen
         }
         _musicLoopController.Switch();
         Managers.Audio?.defaultSounds.SwitchSound.PlayOneShot();
+    }
+
+    private void OnChangeNotificationsClicked()
+    {
+        if (_notificationRequestControl == null)
+        {
+            Log.Error($"[{Name}]: OnChangeNotificationsClicked() no notification control");
+            return;
+        }
+        _notificationRequestControl.InteractTurnedOn();
+        Managers.Audio?.defaultSounds.SwitchOnlyIfActiveSound.PlayOneShot();
     }
 
     private void OnChangeVibrationClicked()

@@ -12,11 +12,6 @@ public static class LevelQueue
     private static int _lastAddedLevelNomber = -1;
     private static bool _reloading;
 
-    static LevelQueue()
-    {
-        GameLoop.Resetting += Reset;
-    }
-
     /// <summary>A downloaded level's record file has been written (its number).</summary>
     public static event Action<int>? LevelCached;
 
@@ -77,7 +72,7 @@ public static class LevelQueue
 
     internal static void RaiseLevelCached(int levelNomber) => LevelCached?.Invoke(levelNomber);
 
-    private static void Reset()
+    internal static void ForgetRun()
     {
         _levelsQueue = new Queue<LevelData>();
         _lastAddedLevelNomber = -1;

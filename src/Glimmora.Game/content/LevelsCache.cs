@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -111,6 +112,7 @@ public class LevelsCache : Behaviour
     public static string LevelDownloadAddress(int levelNomber) => LevelDownloader.LevelDownloadAddress(levelNomber);
 
     /// <summary>Downloads one level: its record, then its four pictures, then the record file.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public IEnumerator e_DownLoadLevel(int levelNomber, object? sender) => _downloader.Download(levelNomber, sender);
 
     /// <summary>Downloads the record's four pictures into levels/N, then writes the record with their local paths.</summary>

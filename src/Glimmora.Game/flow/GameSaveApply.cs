@@ -96,6 +96,7 @@ public sealed class GameSaveApply : Behaviour
         }
 
         RestoreSlots(savedSlots, slots, keys);
+        _keyBoardLettersPanel.MarkRemovedKeys(slots);
     }
 
     /// <summary>As many keys as the board has, each with a letter, and together they can spell the word.</summary>

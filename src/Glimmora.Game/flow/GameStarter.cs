@@ -21,10 +21,7 @@ public class GameStarter : Behaviour, IGameStarter
     private Routine? _delayedLevelStart;
     private Routine? _languageReload;
 
-    static GameStarter()
-    {
-        GameLoop.Resetting += () => _isGameStarted = false;
-    }
+    internal static void ForgetRun() => _isGameStarted = false;
 
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
     public LanguageChanger? LanguageChanger { get => _languageChanger; set => _languageChanger = value; }
@@ -58,6 +55,7 @@ public class GameStarter : Behaviour, IGameStarter
         _levelsManager ??= Managers.Levels;
         if (_languageChanger != null) _languageChanger.OnLanguageChanged += OnLanguageChanged;
         if (_levelsManager == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level progression");
+        else _levelsManager.GameCompletedFound += OnGameCompletedFound;
         if (_levelStarter == null) Log.Error($"[{nameof(GameStarter)}]: Start() no level starter");
     }
 
@@ -65,6 +63,16 @@ public class GameStarter : Behaviour, IGameStarter
     {
         if (_languageChanger != null) _languageChanger.OnLanguageChanged -= OnLanguageChanged;
         if (_levelStarter != null) _levelStarter.OnLevelStarted -= StopDelayedStartOnce;
+        if (_levelsManager != null) _levelsManager.GameCompletedFound -= OnGameCompletedFound;
+    }
+
+    // A start that waits for the level's data waits no more: the end-of-content screen comes instead.
+    private void OnGameCompletedFound()
+    {
+        if (!IsDelayedStartRunning) return;
+        StopRoutine(_delayedLevelStart);
+        _delayedLevelStart = null;
+        OpenCurrent();
     }
 
     public int GetCurrentLevelIndex() => _levelsManager?.CurrentLevelIndex ?? 0;

@@ -67,8 +67,8 @@ public class LevelStarter : Behaviour, ILevelChanging
     private IEnumerator AfterLevelStarted()
     {
         yield return Wait.Seconds(_afterStartDelay);
-        var now = Loop?.WallClock.Now ?? DateTime.Now;
-        Prefs.SetString(LevelTimer.LevelStartTimeKey, now.ToString(CultureInfo.InvariantCulture));
+        // The loop's wall clock, which tests set, in the invariant round-trip form.
+        if (Loop is { } loop) Prefs.SetString(LevelTimer.LevelStartTimeKey, StoredTime.Format(loop.WallClock.NowOffset));
         _onAnyLevelStarted.Invoke();
         if (_levelTimer != null)
         {

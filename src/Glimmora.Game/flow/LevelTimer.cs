@@ -9,10 +9,7 @@ public class LevelTimer : Behaviour, ILevelTimer
 
     private static float _secondsPassed;
 
-    static LevelTimer()
-    {
-        GameLoop.Resetting += () => _secondsPassed = 0;
-    }
+    internal static void ForgetRun() => _secondsPassed = 0;
 
     /// <summary>Whole seconds, truncated toward zero.</summary>
     public int SecondsPassed => (int)_secondsPassed;

@@ -27,6 +27,9 @@ public class LevelsManager : Behaviour, ILevelProgression
     /// <summary>A new level has been accepted.</summary>
     public event Action? LevelPrepared;
 
+    /// <summary>The server has no level for the one to be played next: the game has just been found completed.</summary>
+    public event Action? GameCompletedFound;
+
     // The screens and savers below belong to other parts of the game; they connect here.
 
     /// <summary>The loading screen should show (it stays on top of the others).</summary>
@@ -230,6 +233,17 @@ public class LevelsManager : Behaviour, ILevelProgression
         // The cache asks for levels up to three ahead: a miss beyond the next level leaves the
         // queued ones still to play, and winning the current level must not end the game.
         if (levelNomber <= CurrentLevelIndex + 2) _isCurrentlyLast = true;
+        // The level the player is waiting for is not on the server: every level has been won,
+        // though the word was found before the server said so. Reloading would wait for ever.
+        if (levelNomber != CurrentLevelIndex + 1 || !_loadingCurrentData || _currentLevelData != null) return;
+        Log.Info($"[{nameof(LevelsManager)}]: OnServerHasNoLevel({levelNomber}) the level to play next does not exist: the game is completed");
+        IsGameCompleted = true;
+        _loadingCurrentData = false;
+        StopAllRoutines();
+        _levelsCache?.StopLoading();
+        DetachLoadingProgress();
+        LoadingScreenHideRequested?.Invoke();
+        GameCompletedFound?.Invoke();
     }
 
     public void OnLevelLoadConnectionError()

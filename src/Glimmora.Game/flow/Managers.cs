@@ -16,17 +16,14 @@ public class Managers : Behaviour
     public static AudioManager? Audio { get; set; }
     public static VibrationManager? Vibration { get; set; }
 
-    static Managers()
+    internal static void ForgetRun()
     {
-        GameLoop.Resetting += () =>
-        {
-            _instance = null;
-            Values = null;
-            GameControl = null;
-            Levels = null;
-            Audio = null;
-            Vibration = null;
-        };
+        _instance = null;
+        Values = null;
+        GameControl = null;
+        Levels = null;
+        Audio = null;
+        Vibration = null;
     }
 
     public CheckSceneLoader checkScene = new();

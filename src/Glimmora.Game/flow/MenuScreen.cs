@@ -128,6 +128,8 @@ public sealed class MenuScreen : GameScreen
     {
         yield return Wait.Seconds(DelayBeforeGameScreen);
         _delayedStart = null;
+        // A completed game shows the end-of-content screen instead; the game screen must not cover it.
+        if (Managers.Levels?.IsGameCompleted ?? false) yield break;
         if (_gameScreen == null) Log.Warning($"[{Name}]: DelayedStart() no game screen set");
         else _gameScreen.Show(false);
     }

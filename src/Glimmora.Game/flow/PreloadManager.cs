@@ -135,6 +135,9 @@ public class PreloadManager : Behaviour
     /// <summary>The server has no further level: go on with what the queue holds.</summary>
     public void OnServerHasNoLevel(int levelNomber)
     {
+        // Missing the very level to be played next means every level has been won: the flag says
+        // so again, or the menu would open an empty board. A miss further on clears it as every launch does.
+        Prefs.SetInt(IsGameCompletedKey, levelNomber == SaveVariables.MaxLevelIndex.Int + 1 ? 1 : 0);
         if (_listensToBadRequest && _levelsCache != null) _levelsCache.ConnectionBadRequest -= OnServerHasNoLevel;
         _listensToBadRequest = false;
         StartRoutine(LoadMainScene());

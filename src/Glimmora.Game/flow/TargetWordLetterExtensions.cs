@@ -8,7 +8,7 @@ public static class TargetWordLetterExtensions
         ArgumentNullException.ThrowIfNull(slot);
         if (slot.IsCorrect) return TypeTargetLetter.Correct;
         if (slot.IsWrong) return TypeTargetLetter.Wrong;
-        // A slot whose letter is flying back already looks empty: it is saved as empty.
+        // A typed state without a letter cannot be put back: it is saved as empty.
         if (slot.IsSelected && !slot.IsEmpty) return TypeTargetLetter.Selected;
         return TypeTargetLetter.Empty;
     }

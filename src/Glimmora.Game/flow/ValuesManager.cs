@@ -93,7 +93,7 @@ public class ValuesManager : Behaviour
     protected override void Start()
     {
         // Until the player has reached the second level the balance starts over at every launch.
-        if (Prefs.GetInt("First", 0) == 0) ToStartValues();
+        if (Prefs.GetInt(LevelStarter.FirstKey, 0) == 0) ToStartValues();
     }
 
     protected override void OnDestroy()

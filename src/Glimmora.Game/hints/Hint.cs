@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -35,6 +36,7 @@ public abstract class Hint : ProfileUpdateListener
     public int Price => _price;
 
     /// <summary>The balance covers the price.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public bool canBuy => Managers.Values?.EnoughMoney(_price) ?? false;
 
     public int FreeCount

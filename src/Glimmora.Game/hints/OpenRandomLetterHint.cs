@@ -32,6 +32,14 @@ public sealed class OpenRandomLetterHint : Hint
             Log.Error($"[{Name}]: Awake() keyboard, slot row, letter input or word checker missing; the hint does nothing");
     }
 
+    /// <summary>Opens one letter without paying (a gift); false when every letter is already correct.</summary>
+    public bool OpenForFree()
+    {
+        if (!CanActivate) return false;
+        Activate();
+        return true;
+    }
+
     public void ActivateWithoutLast()
     {
         if (!IsOnlyOneLetterLost) Activate();
@@ -50,9 +58,6 @@ public sealed class OpenRandomLetterHint : Hint
         var view = slot.TargetWordLetter;
         if (view == null) return;
         var t = view.TargetChar;
-
-        // A letter on its way back has already freed its key: the slot counts as empty.
-        if (slot.IsEmptyState && !slot.IsEmpty) slot.Empty();
 
         if (!slot.IsEmpty && slot.Current == t)
         {

@@ -44,12 +44,12 @@ public sealed class RemoveWrongLettersHint : Hint
     {
         if (_keyBoardLettersPanel == null || _targetWordLettersPanel == null || _letterInput == null) return;
         _letterInput.PushClearSelected();
+        _keyBoardLettersPanel.ClearRemovedKeys();
 
         var keys = _keyBoardLettersPanel.Letters;
         for (var i = 0; i < keys.Length; i++) keys[i].IsSelected = true;
 
-        // Every slot that is not correct ends empty, also one whose letter is still flying back
-        // (its key was freed when the flight began and has just been put in use).
+        // Every slot that is not correct ends empty (after the push above only a restored or hand-made board has one filled).
         var slots = _targetWordLettersPanel.CurrentLetters;
         _present.Clear();
         for (var i = 0; i < slots.Count; i++)
@@ -73,6 +73,7 @@ public sealed class RemoveWrongLettersHint : Hint
             else Log.Error($"[{Name}]: Activate() no key shows '{c}'; the board does not fit its word");
         }
         _present.Clear();
+        _keyBoardLettersPanel.MarkRemovedKeys(slots);
         Managers.Audio?.PlayClick();
     }
 

@@ -56,7 +56,7 @@ public static class AdvertsSceneBuilder
         HouseAdOverlay? Overlay);
 
     public static Parts Build(Scene scene, Node canvas, GameScreenView game, WinScreen win, LevelsManager levels,
-        LevelStarter levelStarter, GameStarter starter, MusicLoopController music, ValuesManager values)
+        LevelStarter levelStarter, GameStarter starter, MusicLoopController music, ValuesManager values, TutorialActivator? tutorials = null)
     {
         var sdk = AdvertSettings.CreateNetwork();
         var hints = game.Hints;
@@ -88,7 +88,7 @@ public static class AdvertsSceneBuilder
             LevelStarter = levelStarter,
             RouletteController = roulette,
             MusicLoopController = music,
-            OtherBanners = { rouletteScreen, watchAdScreen, errorAdScreen },
+            OtherBanners = PromotionalScreens(canvas),
         });
         var bonusVideo = root.AddBehaviour(new AdRewardedModifer
         {
@@ -127,6 +127,11 @@ public static class AdvertsSceneBuilder
         });
         // A coin video that ended without pay would otherwise leave the banner hidden.
         watchAdHint.AdEnded += bannerRule.Refresh;
+        if (tutorials != null)
+        {
+            tutorials.TutorialStarted += _ => bannerRule.OnTutorialStarted();
+            tutorials.AnyTutorialEnd += bannerRule.OnAnyTutorialEnd;
+        }
 
         WireWinScreen(win, levels, bonusVideo, giftVideo, hints);
 
@@ -164,6 +169,16 @@ public static class AdvertsSceneBuilder
             box.RewardedAd = giftVideo;
             box.RewardCounts = (int[])GiftRewardCounts.Clone();
         }
+    }
+
+    // No interstitial starts over a gift, an offer, a reminder or a tutorial.
+    private static List<GameScreen> PromotionalScreens(Node canvas)
+    {
+        var screens = new List<GameScreen>();
+        foreach (var screen in canvas.GetBehavioursInChildren<GameScreen>(includeInactive: true))
+            if (screen is RouletteScreen or WatchAdScreen or ErrorAdScreen or FreeCoinsScreen or AbsenceBonusScreen or NotificationsTurnOn or TutorialScreen)
+                screens.Add(screen);
+        return screens;
     }
 
     // A scale pulse on a display that a payment makes jump.

@@ -16,6 +16,9 @@ public sealed class GameScreenView
     /// <summary>Applies the player profile (the prices) when the scene starts.</summary>
     public required ProfileInitializer Profiles { get; init; }
     public required ScreenSwipeCloser SwipeCloser { get; init; }
+
+    /// <summary>Takes every typed or wrong letter of the row back to the keyboard.</summary>
+    public required GuiClickInvoker ClearButton { get; init; }
     public required ParticleBurst Confetti { get; init; }
     public required PhysicalKeyboardInput PhysicalKeyboard { get; init; }
     public required GameSaver Saver { get; init; }

@@ -39,6 +39,8 @@ public static class GameScreenViewBuilder
         Chevron(back.Node, "BackButtonArrow", new Vector2(0.5f, 0.5f), new Vector2(-6, 0), 64, Ink, pointsLeft: true);
         var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share", Purple, 44);
         var (levelNumber, pulse) = LevelBadge(root);
+        var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 108), new Vector2(220, 80), "Clear", White, 40);
+        clear.onClick.AddListener(board.Input.ClearAllSelected);
         var coins = CoinsCounter(root);
 
         var confettiNode = Child(root, "Confetti").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(10, 10));
@@ -125,6 +127,7 @@ public static class GameScreenViewBuilder
             Hints = hints,
             Profiles = profileInitializer,
             SwipeCloser = closer,
+            ClearButton = clear,
             Confetti = confetti,
             PhysicalKeyboard = keyboard,
             Saver = saver,

@@ -48,6 +48,8 @@ public static class MainSceneBuilder
         var failedLoad = FailedLoadScreenView.Build(canvas);
         var exit = ExitScreenView.Build(canvas);
         game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
+        TimersSceneBuilder.Build(scene, canvas, menu, game, win, settings, starter, levelStarter);
+        var tutorials = TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels);
         canvas.AddBehaviour<ScreenSystem>();
 
         menu.IsShowOnStart = true;
@@ -82,7 +84,7 @@ public static class MainSceneBuilder
         levels.FailedLoadScreenRequested += () => failedLoad.Show(false);
         starter.GameScreenRequested += () => game.Screen.Show(false);
 
-        AdvertsSceneBuilder.Build(scene, canvas, game, win, levels, levelStarter, starter, audio.Music, values);
+        AdvertsSceneBuilder.Build(scene, canvas, game, win, levels, levelStarter, starter, audio.Music, values, tutorials.Activator);
     }
 
     /// <summary>The shipped phrase table, once per run, and the language the player chose before.</summary>

@@ -9,6 +9,9 @@ public static class MenuScreenView
 {
     public const string RootName = "MenuScreen";
 
+    /// <summary>The four picture tiles of the menu's little board (the application icon shows them too).</summary>
+    public static IReadOnlyList<Color> BoardTiles { get; } = new[] { Color.Hex("#FF7A9C"), Color.Hex("#FFC53D"), Color.Hex("#4CD7A5"), Color.Hex("#4DA3FF") };
+
     /// <summary>Builds the menu under the screen system's node; the caller sets its game starter and screens.</summary>
     public static MenuScreen Build(Node parent)
     {
@@ -49,8 +52,8 @@ public static class MenuScreenView
         var card = Child(root, "BoardCard").Place(new Vector2(0.5f, 0), new Vector2(0, 910), new Vector2(700, 700));
         Card(card);
         card.LocalEulerAngles = new Vector3(0, 0, 2.5f);
-        Color[] tiles = { Color.Hex("#FF7A9C"), Color.Hex("#FFC53D"), Color.Hex("#4CD7A5"), Color.Hex("#4DA3FF") };
-        for (var i = 0; i < tiles.Length; i++)
+        var tiles = BoardTiles;
+        for (var i = 0; i < tiles.Count; i++)
         {
             var x = i % 2 == 0 ? -140 : 140;
             var y = i < 2 ? 170 : 440;

@@ -12,6 +12,7 @@ namespace Glimmora.Game;
 public static class SettingsScreenView
 {
     public const string RootName = "SettingsScreen";
+    public const string NotificationsRowName = "NotificationsRow";
 
     /// <summary>
     /// Builds the screen under the screen system's node. The language buttons are pooled in
@@ -31,12 +32,14 @@ public static class SettingsScreenView
         var languageTitle = Title(root, "LanguageTitle", "Language");
 
         var sound = root.AddBehaviour<SoundChanger>();
-        var main = Child(root, "MainWindow").Place(new Vector2(0.5f, 0), new Vector2(0, 880), new Vector2(900, 980));
+        var main = Child(root, "MainWindow").Place(new Vector2(0.5f, 0), new Vector2(0, 900), new Vector2(900, 1190));
         Card(main);
         var soundRow = SwitchRow(main, "SoundRow", 0, "Sound", sound);
         var musicRow = SwitchRow(main, "MusicRow", 1, "Music", music);
         var vibrationRow = SwitchRow(main, "VibrationRow", 2, "Vibration", vibration);
-        var languageRow = PillButton(main, "LanguageRow", new Vector2(0.5f, 0), new Vector2(0, 810), new Vector2(780, 170), "Language", Purple, 70);
+        // Its switch follows the notifications flag, which the reminders' scene builder sets.
+        var notificationsRow = SwitchRow(main, NotificationsRowName, 3, "Notifications", null);
+        var languageRow = PillButton(main, "LanguageRow", new Vector2(0.5f, 0), new Vector2(0, 1020), new Vector2(780, 170), "Language", Purple, 70);
         Chevron(languageRow.Node, "LanguageArrow", new Vector2(1, 0.5f), new Vector2(-90, 0), 64, Color.White, pointsLeft: false);
 
         var languageWindow = Child(root, "LanguageWindow").Place(new Vector2(0.5f, 0), new Vector2(0, 960), new Vector2(900, 1140));
@@ -62,6 +65,7 @@ public static class SettingsScreenView
             ChangeSoundButton = soundRow,
             ChangeMusicButton = musicRow,
             ChangeVibrationButton = vibrationRow,
+            ChangeNotificationsButton = notificationsRow,
             BackButton = back,
             SoundChanger = sound,
             MusicLoopController = music,
@@ -86,7 +90,7 @@ public static class SettingsScreenView
     }
 
     // A tappable row with its label on the left and the switch on the right.
-    private static GuiClickInvoker SwitchRow(Node card, string name, int index, string phrase, BoolChanger setting)
+    private static GuiClickInvoker SwitchRow(Node card, string name, int index, string phrase, BoolChanger? setting)
     {
         var row = Child(card, name).Place(new Vector2(0.5f, 0), new Vector2(0, 130 + index * 210), new Vector2(780, 170));
         var panel = AddPanel(row, Color.Hex("#F5F1FF"), Color.Hex("#ECE5FF"), 48, raycast: true);

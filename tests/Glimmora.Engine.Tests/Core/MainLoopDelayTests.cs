@@ -73,7 +73,9 @@ public sealed class MainLoopDelayTests
         var ranOn = -1;
         var context = host.Loop.SyncContext;
 
-        Task.Run(() => context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null)).Wait();
+        var poster = new Thread(() => context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null));
+        poster.Start();
+        poster.Join();
         Assert.Equal(-1, ranOn);
 
         host.Frame();

@@ -40,13 +40,13 @@ public sealed class AtomicFileTests
     }
 
     [Fact]
-    public void AsynchronousWritesReplaceTheWholeFile()
+    public async Task AsynchronousWritesReplaceTheWholeFile()
     {
         using var temp = new TempFolder();
         var path = temp.File("levels/data.json");
         AtomicFile.WriteAllText(path, new string('a', 10_000));
 
-        AtomicFile.WriteAllBytesAsync(path, "short"u8.ToArray()).Wait();
+        await AtomicFile.WriteAllBytesAsync(path, "short"u8.ToArray());
 
         Assert.Equal("short", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));

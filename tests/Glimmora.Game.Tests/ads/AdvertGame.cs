@@ -17,16 +17,17 @@ internal sealed class AdvertGame : IDisposable
     {
         LevelNumber = levelNumber;
         File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName),
-            "{\"ints\":{\"First\":1,\"firstLaunch\":1,\"Music\":1,\"MaxLevelIndex\":" + (levelNumber - 1) + ",\"Version\":" + PreloadManager.Version +
+            "{\"ints\":{\"firstLaunch\":1,\"Music\":1,\"MaxLevelIndex\":" + (levelNumber - 1) + ",\"Version\":" + PreloadManager.Version +
+            string.Concat(WholeGame.TutorialsSeen.Select(f => ",\"" + f + "\":1")) +
             "},\"floats\":{},\"strings\":{\"Language\":\"English\"" +
             (watchCounter is { } c ? ",\"AdViewsData\":\"{\\\"_watch_counter\\\":" + c + "}\"" : "") + "}}\n");
         File.WriteAllText(Path.Combine(_data, "save.json"), "{\"_coinsCount\":" + coins.ToString(CultureInfo.InvariantCulture) + "}");
-        Game = new RealGame(_data, () => Network);
+        Game = new WholeGame(_data, adverts: () => Network);
     }
 
     public int LevelNumber { get; private set; }
     public FakeAdNetwork Network { get; private set; } = new();
-    public RealGame Game { get; private set; }
+    public WholeGame Game { get; private set; }
     public HeadlessHost Host => Game.Host;
     public WinScreen Win => Game.WinScreen;
     public MusicLoopController Music => Game.Find<MusicLoopController>();
@@ -62,7 +63,7 @@ internal sealed class AdvertGame : IDisposable
     {
         Game.Dispose();
         Network = new FakeAdNetwork();
-        Game = new RealGame(_data, () => Network);
+        Game = new WholeGame(_data, adverts: () => Network);
     }
 
     public void Dispose()

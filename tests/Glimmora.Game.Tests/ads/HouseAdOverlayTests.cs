@@ -19,7 +19,7 @@ public sealed class HouseAdOverlayTests : IDisposable
         File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName),
             "{\"ints\":{\"First\":1,\"firstLaunch\":1,\"Music\":1,\"MaxLevelIndex\":6,\"Version\":" + PreloadManager.Version + "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n");
         HouseAdNetwork? network = null;
-        using var game = new RealGame(_data, () => network = new HouseAdNetwork(AdsMode.Fill, seed: 1));
+        using var game = new WholeGame(_data, adverts: () => network = new HouseAdNetwork(AdsMode.Fill, seed: 1));
         game.WaitForMenu();
         game.Host.WallClock.Advance(TimeSpan.FromSeconds(91));
         game.TapNode("PlayButton");

@@ -20,13 +20,23 @@ public sealed class DeliveryPack : IDisposable
     public DeliveryPack(string root, int count = 10, int stride = 5)
     {
         PackPath = Path.Combine(root, "pack");
+        _stride = stride;
         Directory.CreateDirectory(Path.Combine(PackPath, "pictures"));
+        Write(count);
+    }
+
+    private readonly int _stride;
+
+    /// <summary>Rewrites the pack with <paramref name="count"/> levels (a server started afterwards serves them).</summary>
+    public void Write(int count)
+    {
         var shipped = Path.Combine(RepoRoot(), "content", "pack");
         var source = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "levels.json")))!.AsArray();
         var levels = new JsonArray();
+        Words.Clear();
         for (var i = 0; i < count; i++)
         {
-            var level = source[i * stride]!.DeepClone();
+            var level = source[i * _stride]!.DeepClone();
             level["numberLevel"] = FirstLevel + i;
             foreach (var image in level["images"]!.AsArray())
             {
@@ -43,7 +53,7 @@ public sealed class DeliveryPack : IDisposable
 
     public string PackPath { get; }
 
-    public int LastLevel { get; }
+    public int LastLevel { get; private set; }
 
     /// <summary>The English words, level 16 first.</summary>
     public List<string> Words { get; } = new();

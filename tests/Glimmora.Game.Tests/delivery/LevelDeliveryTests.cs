@@ -1,4 +1,5 @@
 using Glimmora.Engine;
+using Glimmora.Game.Tests.Scenes;
 
 namespace Glimmora.Game.Tests.Delivery;
 
@@ -25,8 +26,8 @@ public sealed class LevelDeliveryTests : IDisposable
     [Fact]
     public void APlayerAtLevelFifteenWinsItAndPlaysOnThroughDownloadedLevelsSixteenToTwenty()
     {
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, _pack.BaseAddress);
         game.WaitForMenu();
         var loadingShown = 0;
         game.LoadingScreen.OnShowed += _ => loadingShown++;
@@ -67,8 +68,8 @@ public sealed class LevelDeliveryTests : IDisposable
     [Fact]
     public void TheFirstReserveCheckOfTheMainSceneFetchesThreeMissingLevelsInOrderAndNoMore()
     {
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, _pack.BaseAddress);
         var cached = new List<int>();
         LevelsCache.LevelCached += cached.Add;
 
@@ -90,8 +91,8 @@ public sealed class LevelDeliveryTests : IDisposable
     [Fact]
     public void AtThePacksLastLevelTheServersFourHundredMarksItLastAndWinningItCompletesTheGame()
     {
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 24);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 24);
+        using var game = new WholeGame(DataPath, _pack.BaseAddress);
         using var log = new Content.LogCapture();
 
         game.WaitForMenu();
@@ -111,8 +112,8 @@ public sealed class LevelDeliveryTests : IDisposable
     [Fact]
     public void TheLevelBeforeThePacksLastIsNotTheLast()
     {
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 23);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 23);
+        using var game = new WholeGame(DataPath, _pack.BaseAddress);
 
         game.WaitForMenu();
         game.Play(24);

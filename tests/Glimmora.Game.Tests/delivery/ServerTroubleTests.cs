@@ -1,6 +1,7 @@
 using System.Text;
 using Glimmora.Engine;
 using Glimmora.Game.Tests.Content;
+using Glimmora.Game.Tests.Scenes;
 
 namespace Glimmora.Game.Tests.Delivery;
 
@@ -31,12 +32,11 @@ public sealed class ServerTroubleTests : IDisposable
     {
         _pack.Start(configureGame: false);
         _proxy = new FrontProxy(_pack.BaseAddress);
-        Assert.True(ServerAddresses.TryConfigure(_proxy.BaseAddress, out _));
         return _proxy;
     }
 
     /// <summary>From the menu at level 15: play and win 15, 16 and 17 (16 and 17 came with the start-up fill).</summary>
-    private static void PlayThroughSeventeen(SceneGame game)
+    private static void PlayThroughSeventeen(WholeGame game)
     {
         game.Play(15);
         for (var n = 15; n <= 17; n++)
@@ -51,8 +51,8 @@ public sealed class ServerTroubleTests : IDisposable
     public void TheServerGoneDuringPlayOpensTheFailedLoadScreenTwoSecondsAfterTheReloadsErrorAndRetryWithItBackPlaysOn()
     {
         _pack.Start();
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, _pack.BaseAddress);
         game.WaitForMenu();
         _pack.Stop();
 
@@ -64,7 +64,7 @@ public sealed class ServerTroubleTests : IDisposable
             if (double.IsNaN(errorAt)) errorAt = game.Host.RealClock.Seconds;
         };
         var screen = game.FailedLoadScreen;
-        Assert.True(game.RunUntil(() => screen.IsActive, 60), SceneGame.Describe(game.Errors));
+        Assert.True(game.RunUntil(() => screen.IsActive, 60), game.ErrorsText());
         Assert.InRange(game.Host.RealClock.Seconds - errorAt, 2.0, 2.1);
         Assert.True(screen.DialogPanel!.ActiveSelf);
         game.RunSeconds(5);
@@ -73,7 +73,7 @@ public sealed class ServerTroubleTests : IDisposable
         _pack.Start();
         game.Host.Tap(game.Node(FailedLoadScreenView.RetryButtonName));
 
-        Assert.True(game.RunUntil(() => !screen.IsActive, 60), SceneGame.Describe(game.Errors));
+        Assert.True(game.RunUntil(() => !screen.IsActive, 60), game.ErrorsText());
         game.Continue();
         game.WaitForLevel(18, 90);
         Assert.True(game.IsStored(18));
@@ -87,8 +87,8 @@ public sealed class ServerTroubleTests : IDisposable
     public void WithASlowServerTheLoadingScreenShowsItsProgressRisingFromNothing()
     {
         var proxy = StartBehindProxy();
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, proxy.BaseAddress);
         game.WaitForMenu();
         // Pictures of about 8 kB now take a few seconds each to arrive, and level 18 is held back
         // until the queue has run dry, so that it comes behind the loading screen.
@@ -135,8 +135,8 @@ public sealed class ServerTroubleTests : IDisposable
     public void ABrokenLevelIsRefusedWithoutACrashAndPlayGoesOnOnceTheServerIsFixed(string fault, string logged)
     {
         var proxy = StartBehindProxy();
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, proxy.BaseAddress);
         using var log = new LogCapture();
         game.WaitForMenu();
         var picture = PictureOf18(game, proxy);
@@ -172,8 +172,8 @@ public sealed class ServerTroubleTests : IDisposable
         const string level16 = "/glimmora/levels?firstLevel=16&amountLevels=1";
         var proxy = StartBehindProxy();
         proxy.Fault(level16, 500, "boom"u8.ToArray());
-        SceneGame.SeedPrefs(DataPath, maxLevelIndex: 14);
-        using var game = new SceneGame(DataPath);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, proxy.BaseAddress);
 
         // Nothing else would ever ask again: no connection error, no answer that the level is missing.
         game.RunSeconds(20);
@@ -191,7 +191,7 @@ public sealed class ServerTroubleTests : IDisposable
     }
 
     /// <summary>The address path of level 18's second picture, as the server gives it.</summary>
-    private string PictureOf18(SceneGame game, FrontProxy proxy)
+    private string PictureOf18(WholeGame game, FrontProxy proxy)
     {
         using var client = new HttpClient();
         var json = client.GetStringAsync(proxy.BaseAddress + Level18).GetAwaiter().GetResult();

@@ -1,5 +1,6 @@
 using Glimmora.Engine;
 using Glimmora.Game.Tests.Analytics;
+using Glimmora.Game.Tests.Content;
 
 namespace Glimmora.Game.Tests.Flow;
 
@@ -10,15 +11,12 @@ namespace Glimmora.Game.Tests.Flow;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    public readonly List<string> Warnings = new();
-    public readonly List<string> Errors = new();
     private readonly IAnalyticsSdk _previousAnalytics = AnalyticsSdk.Instance;
+    private readonly LogCapture _log = new();
 
     public GameRun(string dataPath, string startLetters = "qfzbxltacnoc")
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
-        Log.LineWritten += OnLine;
-        Log.ResetOnce();
         Host = new HeadlessHost();
         DataDirectory.Current = new DataDirectory(dataPath);
         Prefs.Store = KeyValueStore.Open(DataDirectory.Current);
@@ -44,6 +42,8 @@ internal sealed class GameRun : IDisposable
         Host.Frame();
     }
 
+    public IReadOnlyList<string> Warnings => _log.Warnings;
+    public IReadOnlyList<string> Errors => _log.Errors;
     public HeadlessHost Host { get; }
     public Scene Scene { get; }
     public LevelsManager Levels { get; private set; } = null!;
@@ -73,14 +73,8 @@ internal sealed class GameRun : IDisposable
 
     public void TapKey(char c)
     {
-        foreach (var key in Board.KeyBoard.Letters)
-        {
-            if (key.IsSelected || key.Current != c) continue;
-            Host.Tap(key.Node);
-            Host.RunSeconds(0.15);
-            return;
-        }
-        throw new InvalidOperationException($"no free key '{c}'");
+        Host.Tap(BoardText.FreeKey(Board.KeyBoard.Letters, c).Node);
+        Host.RunSeconds(0.15);
     }
 
     public void Type(string letters)
@@ -90,10 +84,10 @@ internal sealed class GameRun : IDisposable
 
     public void TapSlot(int index) => Host.Tap(Board.Row.CurrentLetters[index].Node);
 
-    public string Shown => new(Board.Row.CurrentLetters.Select(s => s.IsEmpty ? '_' : s.Current).ToArray());
-    public string States => new(Board.Row.CurrentLetters.Select(s => s.IsCorrect ? 'c' : s.IsWrong ? 'w' : s.IsSelected ? 's' : 'e').ToArray());
-    public string Keys => new(Board.KeyBoard.Letters.Select(k => k.Current).ToArray());
-    public string UsedKeys => new(Board.KeyBoard.Letters.Select(k => k.IsSelected ? '1' : '0').ToArray());
+    public string Shown => BoardText.Shown(Board.Row.CurrentLetters);
+    public string States => BoardText.States(Board.Row.CurrentLetters);
+    public string Keys => BoardText.Keys(Board.KeyBoard.Letters);
+    public string UsedKeys => BoardText.UsedKeys(Board.KeyBoard.Letters);
 
     public static string SavedSlots(SaveData data) =>
         string.Join(" ", data.SavedTargetLetters.Select(s => $"{s.IndexInLine}{s.C}{(int)s.TypeLetter}"));
@@ -101,18 +95,12 @@ internal sealed class GameRun : IDisposable
     public static string SavedKeys(SaveData data) =>
         new(data.SavedKeyBoardLetters.Select(k => k.IsUsed ? char.ToUpperInvariant(k.C) : k.C).ToArray());
 
-    private void OnLine(LogLevel level, string line)
-    {
-        if (level == LogLevel.Warning) Warnings.Add(line);
-        if (level == LogLevel.Error) Errors.Add(line);
-    }
-
     /// <summary>Quits: the store is written as the real loop would at the end of a frame.</summary>
     public void Dispose()
     {
         Prefs.Save();
         Host.Dispose();
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         AnalyticsSdk.Instance = _previousAnalytics;
     }
 }

@@ -53,16 +53,7 @@ internal sealed class BoardFixture : IDisposable
     public Node Find(string name) => Scene.FindNode(name) ?? throw new InvalidOperationException($"no node '{name}'");
 
     /// <summary>Taps the first free key showing the letter.</summary>
-    public void TapKey(char c)
-    {
-        foreach (var key in Keys)
-        {
-            if (key.IsSelected || key.Current != c) continue;
-            Host.Tap(key.Node);
-            return;
-        }
-        throw new InvalidOperationException($"no free key '{c}'");
-    }
+    public void TapKey(char c) => Host.Tap(BoardText.FreeKey(Keys, c).Node);
 
     public void TapKeyAt(int index) => Host.Tap(Find($"Key{index}"));
 
@@ -79,12 +70,12 @@ internal sealed class BoardFixture : IDisposable
     }
 
     /// <summary>The letters shown in the row, '_' for an empty slot.</summary>
-    public string Shown => new(Slots.Select(s => s.IsEmpty ? '_' : s.Current).ToArray());
+    public string Shown => BoardText.Shown(Slots);
 
     /// <summary>One char per slot: e empty, s typed, w wrong, c correct.</summary>
-    public string States => new(Slots.Select(s => s.IsCorrect ? 'c' : s.IsWrong ? 'w' : s.IsSelected ? 's' : 'e').ToArray());
+    public string States => BoardText.States(Slots);
 
-    public string UsedKeys => new(Keys.Select(k => k.IsSelected ? '1' : '0').ToArray());
+    public string UsedKeys => BoardText.UsedKeys(Keys);
 
     public Vector2 LetterCentre(int slot) => Find($"Slot{slot}Letter").WorldCenter;
 

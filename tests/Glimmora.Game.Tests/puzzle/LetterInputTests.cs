@@ -51,10 +51,14 @@ public sealed class LetterInputTests
 
         f.TapSlot(0);
         Assert.Equal(1, back);
-        // The key is free at once; the slot looks empty while its letter is still on the way.
+        // The key is free and the slot empty at once; a copy of the letter makes the flight.
         Assert.Equal("010000000000", f.UsedKeys);
         Assert.True(f.Slots[0].IsEmptyState);
-        Assert.Equal('c', f.Slots[0].Current);
+        Assert.Equal("_a_", f.Shown);
+        Assert.Equal('\0', f.Slots[0].Current);
+        var flying = f.Find("Slot0Flying");
+        Assert.True(flying.ActiveInHierarchy);
+        Assert.Equal("c", flying.GetBehaviour<Text>()!.Value);
         Assert.True(f.Input.IsControlLocked);
         Assert.True(f.Input.IsKeyBoardLocked);
         Assert.False(f.Slots[0].CanClick);
@@ -63,16 +67,16 @@ public sealed class LetterInputTests
         Assert.False(f.Input.IsControlLocked);
         Assert.True(f.Input.IsKeyBoardLocked);
         f.TapKey('x');
-        Assert.Equal("ca_", f.Shown);
+        Assert.Equal("_a_", f.Shown);
 
         f.Host.RunSeconds(0.15);
-        var mid = f.LetterCentre(0);
+        var mid = flying.WorldCenter;
         Assert.True(Vector2Distance(mid, start) > 1f && Vector2Distance(mid, keyCentre) > 1f);
+        Assert.True(Vector2Distance(f.LetterCentre(0), start) < 0.5f);
 
         f.Host.RunSeconds(0.35); // 0.65 s after the tap: landed
-        Assert.True(f.Slots[0].IsEmpty);
-        Assert.Equal('\0', f.Slots[0].Current);
-        Assert.True(Vector2Distance(f.LetterCentre(0), start) < 0.5f);
+        Assert.False(flying.ActiveSelf);
+        Assert.True(Vector2Distance(flying.WorldCenter, start) < 0.5f);
         Assert.True(f.Input.IsKeyBoardLocked);
         Assert.False(f.Slots[0].CanClick);
 
@@ -233,10 +237,11 @@ public sealed class LetterInputTests
         Assert.Equal("seee", f.States);
         f.Host.RunSeconds(0.14);
         Assert.Equal("eeee", f.States);
-        Assert.Equal("xyz_", f.Shown); // all three still flying
+        Assert.Equal("____", f.Shown);
+        Assert.Equal("111", Flying(f, 3)); // all three still in the air
 
         f.Host.RunSeconds(0.4);
-        Assert.Equal("xy__", f.Shown); // the right-most has landed, the clear goes on
+        Assert.Equal("110", Flying(f, 3)); // the right-most has landed, the clear goes on
         // The first letter's keyboard lock ends before the last letter lands: the clear alone holds the keys.
         Assert.True(f.Host.RunUntil(() => !f.Input.IsKeyBoardLocked, 1));
         Assert.True(f.Input.IsCurrentlyGoingBack);
@@ -347,6 +352,10 @@ public sealed class LetterInputTests
         f.Host.RunSeconds(0.35);
         Assert.False(f.Input.FullInputLocked);
     }
+
+    /// <summary>One digit for each of the first slots: 1 while its letter is in the air.</summary>
+    private static string Flying(BoardFixture f, int count) =>
+        string.Concat(f.Slots.Take(count).Select(s => s.TargetWordLetter!.IsLetterFlying ? '1' : '0'));
 
     private static float Vector2Distance(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b);
 

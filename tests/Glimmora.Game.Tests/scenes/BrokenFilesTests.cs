@@ -59,7 +59,7 @@ public sealed class BrokenFilesTests : IDisposable
         File.WriteAllText(Path.Combine(_data, "save.json"), Save);
         File.WriteAllText(Path.Combine(_data, file), content, Encoding.UTF8);
 
-        using (var game = new RealGame(_data))
+        using (var game = new WholeGame(_data))
         {
             game.WaitForMenu();
             game.Play(level);

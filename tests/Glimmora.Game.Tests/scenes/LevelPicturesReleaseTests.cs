@@ -22,7 +22,7 @@ public sealed class LevelPicturesReleaseTests : IDisposable
     [Fact]
     public void Each_level_start_frees_the_pictures_of_the_level_before_and_the_live_textures_stay_level()
     {
-        using var game = new RealGame(_data);
+        using var game = new WholeGame(_data);
         var started = new List<LevelData>();
         game.WaitForMenu();
         game.Find<LevelStarter>().HintPicturesRequested += started.Add;
@@ -47,7 +47,7 @@ public sealed class LevelPicturesReleaseTests : IDisposable
     [Fact]
     public void A_change_of_language_frees_the_pictures_of_the_level_it_replaces_once_the_new_one_is_on_the_board()
     {
-        using var game = new RealGame(_data);
+        using var game = new WholeGame(_data);
         var started = new List<LevelData>();
         game.WaitForMenu();
         game.Find<LevelStarter>().HintPicturesRequested += started.Add;

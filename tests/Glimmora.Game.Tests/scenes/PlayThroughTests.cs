@@ -15,7 +15,7 @@ public sealed class PlayThroughTests : IDisposable
     [Fact]
     public void A_new_player_solves_the_fifteen_levels_of_the_build_one_win_screen_after_another()
     {
-        using var game = new RealGame(_data);
+        using var game = new WholeGame(_data);
         game.WaitForMenu();
         Assert.Equal(MainSceneBuilder.StartingCoins, game.Coins);
 

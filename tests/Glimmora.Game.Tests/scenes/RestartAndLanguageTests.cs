@@ -16,9 +16,9 @@ public sealed class RestartAndLanguageTests : IDisposable
     private int _bonus;
 
     /// <summary>A fresh game played through level 1 to level 2 ("sun") on the board.</summary>
-    private RealGame PlayToLevelTwo()
+    private WholeGame PlayToLevelTwo()
     {
-        var game = new RealGame(_data);
+        var game = new WholeGame(_data);
         game.WaitForMenu();
         game.Play(1);
         game.SolveByTaps("cat");
@@ -47,7 +47,7 @@ public sealed class RestartAndLanguageTests : IDisposable
             Assert.True(File.Exists(Path.Combine(_data, GameSaver.FileName)));
         }
 
-        using (var game = new RealGame(_data))
+        using (var game = new WholeGame(_data))
         {
             game.WaitForMenu();
             game.Play(2);
@@ -77,7 +77,7 @@ public sealed class RestartAndLanguageTests : IDisposable
     [Fact]
     public void Before_level_two_a_restart_starts_the_first_level_over_with_the_starting_coins()
     {
-        using (var game = new RealGame(_data))
+        using (var game = new WholeGame(_data))
         {
             game.WaitForMenu();
             game.Play(1);
@@ -86,7 +86,7 @@ public sealed class RestartAndLanguageTests : IDisposable
         }
         Assert.False(File.Exists(Path.Combine(_data, GameSaver.FileName)));
 
-        using (var game = new RealGame(_data))
+        using (var game = new WholeGame(_data))
         {
             game.WaitForMenu();
             game.Play(1);

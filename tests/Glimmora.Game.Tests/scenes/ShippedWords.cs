@@ -5,11 +5,11 @@ public static class ShippedWords
 {
     public static readonly string[] English =
     [
-        "cat", "sun", "dog", "fish", "house", "car", "star", "tree", "milk", "ball", "rain", "bird", "moon", "egg", "flower",
+        "cat", "sun", "dog", "fish", "house", "car", "star", "tree", "milk", "ball", "rain", "bird", "moon", "egg", "hot",
     ];
 
     public static readonly string[] Russian =
     [
-        "кот", "солнце", "собака", "рыба", "дом", "машина", "звезда", "дерево", "молоко", "мяч", "дождь", "птица", "луна", "яйцо", "цветок",
+        "кот", "солнце", "собака", "рыба", "дом", "машина", "звезда", "дерево", "молоко", "мяч", "дождь", "птица", "луна", "яйцо", "горячий",
     ];
 }

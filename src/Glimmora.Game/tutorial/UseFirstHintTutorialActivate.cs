@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using Glimmora.Engine;
+
+namespace Glimmora.Game;
+
+/// <summary>
+/// The tutorial on using a hint. Its trigger is authored: here, the start of
+/// <see cref="LevelToActivate"/> while neither letter hint has ever been used. Like the start
+/// tutorial, its windows ride along with the hints' screen while it slides in.
+/// </summary>
+public sealed class UseFirstHintTutorialActivate : Behaviour
+{
+    public const int DefaultLevelToActivate = 2;
+
+    private Tutorial? _useHint;
+    private ScreenSwipeCloser? _hintsScreen;
+    private TutorialActivator? _activator;
+    private TutorialScreen? _tutorialScreen;
+    private LevelStarter? _levelStarter;
+    private readonly List<Hint> _hints = new();
+    private int _levelToActivate = DefaultLevelToActivate;
+    private Action<int>? _onLevelStarted;
+    private Routine? _following;
+
+    public Tutorial? UseHint { get => _useHint; set => _useHint = value; }
+
+    /// <summary>The swipe closer of the screen the hints are on.</summary>
+    public ScreenSwipeCloser? HintsScreen { get => _hintsScreen; set => _hintsScreen = value; }
+
+    public TutorialActivator? Activator { get => _activator; set => _activator = value; }
+    public TutorialScreen? TutorialScreen { get => _tutorialScreen; set => _tutorialScreen = value; }
+    public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
+
+    /// <summary>Hints whose first use makes this tutorial needless.</summary>
+    public List<Hint> Hints => _hints;
+
+    public int LevelToActivate { get => _levelToActivate; set => _levelToActivate = value; }
+
+    protected override void Awake()
+    {
+        if (_levelStarter == null) return;
+        _onLevelStarted = OnLevelStarted;
+        _levelStarter.OnLevelStarted += _onLevelStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_levelStarter != null && _onLevelStarted != null) _levelStarter.OnLevelStarted -= _onLevelStarted;
+    }
+
+    private void OnLevelStarted(int levelIndex)
+    {
+        if (levelIndex != _levelToActivate) return;
+        for (var i = 0; i < _hints.Count; i++)
+            if (_hints[i].FirstTimeUsed) return;
+        StartWaitingOpenHintScreen();
+    }
+
+    /// <summary>Plays the tutorial; its windows follow the hints' screen until it is in place.</summary>
+    public void StartWaitingOpenHintScreen()
+    {
+        if (_useHint == null || _activator == null)
+        {
+            Log.Error($"[{Name}]: StartWaitingOpenHintScreen() the tutorial or the activator is not set");
+            return;
+        }
+        if (_useHint.IsRunning || _useHint.IsCompleted) return;
+        _activator.ActivateTutorial(_useHint);
+        StopRoutine(_following);
+        _following = CanRunRoutines ? StartRoutine(Follow()) : null;
+    }
+
+    private IEnumerator Follow()
+    {
+        var screen = (_tutorialScreen ??= _activator?.TutorialScreen)?.Node;
+        if (screen == null || _hintsScreen == null) yield break;
+        var home = screen.LocalPosition;
+        while (!(_hintsScreen.Node.ActiveSelf && _hintsScreen.IsOpened))
+        {
+            screen.LocalPosition = _hintsScreen.Node.ActiveSelf
+                ? _hintsScreen.Node.LocalPosition
+                : home with { X = home.X + ScreenSwipeCloser.OutOffset };
+            yield return null;
+        }
+        screen.LocalPosition = home;
+        _following = null;
+    }
+
+    /// <summary>Step reaction: the click.</summary>
+    public void Click() => Managers.Audio?.PlayClick();
+}
