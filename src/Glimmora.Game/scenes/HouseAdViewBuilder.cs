@@ -35,7 +35,7 @@ public static class HouseAdViewBuilder
         countdownPanel.OutlineColor = SoftInk.WithAlpha(0.5f);
         countdownPanel.OutlineThickness = 6;
         var countdownText = AddText(Child(countdown, "HouseInterstitialCountdownText").Stretch(10, 6, 10, 12), "3", 60, SoftInk, bold: true);
-        var iClose = CloseButton(iCard, "HouseInterstitialClose");
+        var iClose = RewardIcons.CloseButton(iCard, "HouseInterstitialClose", 110);
         var iArtArea = ArtArea(iCard, "HouseInterstitialArt", 560, new Vector2(820, 700), interstitialArt);
         var iTitle = AddLocalized(Child(iCard, "HouseInterstitialTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 1010), new Vector2(840, 120)), "AdHouseTitle0", 76, Ink, bold: true);
         var iText = AddLocalized(Child(iCard, "HouseInterstitialText").Place(new Vector2(0.5f, 0), new Vector2(0, 1150), new Vector2(800, 160)), "AdHouseText0", 46, SoftInk);
@@ -48,7 +48,7 @@ public static class HouseAdViewBuilder
         var rCard = Child(rewarded, "HouseRewardedCard").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(940, 1600));
         Card(rCard, 72);
         AdTag(rCard);
-        var rClose = CloseButton(rCard, "HouseRewardedClose");
+        var rClose = RewardIcons.CloseButton(rCard, "HouseRewardedClose", 110);
         var rArtArea = ArtArea(rCard, "HouseRewardedArt", 470, new Vector2(820, 560), rewardedArt);
         var rTitle = AddLocalized(Child(rCard, "HouseRewardedTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 830), new Vector2(840, 110)), "AdHouseTitle0", 70, Ink, bold: true);
         var rText = AddLocalized(Child(rCard, "HouseRewardedText").Place(new Vector2(0.5f, 0), new Vector2(0, 950), new Vector2(800, 130)), "AdHouseText0", 42, SoftInk);
@@ -136,18 +136,6 @@ public static class HouseAdViewBuilder
         AddLocalized(Child(tag, card.Name + "TagText").Stretch(14, 4, 14, 8), "AdLabel", 38, Color.White, bold: true);
     }
 
-    private static GuiClickInvoker CloseButton(Node card, string name)
-    {
-        var close = RoundButton(card, name, new Vector2(1, 0), new Vector2(-90, 90), 110);
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = Child(close.Node, name + "Bar" + i).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 12));
-            bar.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45 : -45);
-            AddPanel(bar, Ink, null, 6);
-        }
-        return close;
-    }
-
     // The sky panel with the three house adverts' pictures, one shown at a time; a tap on it is a click.
     private static GuiClickInvoker ArtArea(Node card, string name, float y, Vector2 size, Node[] art)
     {
@@ -203,12 +191,7 @@ public static class HouseAdViewBuilder
         sparkPanel.OutlineColor = Color.White;
         sparkPanel.OutlineThickness = 6;
         var crossed = Key(art, name + "Wrong", new Vector2(0.5f, 0.5f), new Vector2(key * 0.62f, 0), key, "");
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = Child(crossed, name + "WrongBar" + i).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(key * 0.7f, key * 0.16f));
-            bar.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45 : -45);
-            AddPanel(bar, Color.Hex("#FF5A5F"), Color.Hex("#D92F45"), key * 0.08f);
-        }
+        RewardIcons.Cross(crossed, name + "WrongBar", key * 0.7f, key * 0.16f, RewardIcons.WrongRed, RewardIcons.WrongRedDark);
         return art;
     }
 

@@ -87,34 +87,12 @@ public static class RouletteScreenView
         // The prize kind is fixed by the position: letters, removals, coins, then again.
         switch (index % 3)
         {
-            case 0: PrizeKey(face, name + "Icon", withSpark: true); break;
-            case 1: PrizeKey(face, name + "Icon", withSpark: false); break;
+            case 0: RewardIcons.LetterHint(face, name + "Icon", new Vector2(0, -26), 120, openLetter: true); break;
+            case 1: RewardIcons.LetterHint(face, name + "Icon", new Vector2(0, -26), 120, openLetter: false); break;
             default: HintsPanelViewBuilder.Coin(face, name + "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, -26), 120); break;
         }
         var amount = AddText(Child(face, name + "Amount").Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(200, 70)), "", 58, Ink, bold: true);
         lit.SetActive(false);
         return item.AddBehaviour(new RouletteItemView { BackgroundImage = litPanel, AmmountText = amount });
-    }
-
-    private static void PrizeKey(Node face, string name, bool withSpark)
-    {
-        var key = Child(face, name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -26), new Vector2(120, 120));
-        var style = withSpark ? Purple : Orange;
-        var panel = AddPanel(key, style.Top, style.Bottom, 30);
-        panel.OutlineColor = Color.White;
-        panel.OutlineThickness = 6;
-        var inner = Child(key, name + "Face").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
-        AddPanel(inner, Color.White, CardBottom, 18);
-        if (withSpark)
-        {
-            AddText(Child(inner, name + "Letter").Stretch(2, 0, 2, 6), "A", 56, Ink, bold: true);
-            return;
-        }
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = Child(inner, name + "Bar" + i).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 13));
-            bar.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45 : -45);
-            AddPanel(bar, Color.Hex("#FF5A5F"), Color.Hex("#D92F45"), 6);
-        }
     }
 }

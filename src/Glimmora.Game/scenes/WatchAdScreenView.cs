@@ -17,13 +17,7 @@ public static class WatchAdScreenView
         AddPanel(root, InkShadow.WithAlpha(0.6f), raycast: true);
         var card = Child(root, "WatchAdCard").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 980));
         Card(card);
-        var close = RoundButton(card, "WatchAdCloseButton", new Vector2(1, 0), new Vector2(-80, 80), 100);
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = Child(close.Node, "WatchAdCloseBar" + i).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 11));
-            bar.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45 : -45);
-            AddPanel(bar, Ink, null, 5);
-        }
+        var close = RewardIcons.CloseButton(card, "WatchAdCloseButton", 100);
         var badge = Child(card, "WatchAdBadge").Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(250, 200));
         AddPanel(badge, Green.Top, Green.Bottom, 56).OutlineColor = Color.White;
         HintsPanelViewBuilder.VideoIcon(badge, "WatchAdBadgeIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, 150, Green.Bottom);

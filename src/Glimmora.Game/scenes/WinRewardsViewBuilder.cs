@@ -184,8 +184,8 @@ public static class WinRewardsViewBuilder
         var glow = Child(reward, name + "RewardGlow").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(230, 230));
         AddPanel(glow, Color.White.WithAlpha(0.9f), CardBottom, 115);
         var icons = new Node[3];
-        icons[0] = LetterKey(reward, name + "OpenRandomIcon", new Vector2(0, -30), 120, withSpark: true);
-        icons[1] = LetterKey(reward, name + "RemoveWrongIcon", new Vector2(0, -30), 120, withSpark: false);
+        icons[0] = RewardIcons.LetterHint(reward, name + "OpenRandomIcon", new Vector2(0, -30), 120, openLetter: true);
+        icons[1] = RewardIcons.LetterHint(reward, name + "RemoveWrongIcon", new Vector2(0, -30), 120, openLetter: false);
         icons[2] = HintsPanelViewBuilder.Coin(reward, name + "CoinsIcon", new Vector2(0.5f, 0.5f), new Vector2(0, -30), 120);
         var count = AddText(Child(reward, name + "Count").Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 80)), "", 56, Ink, bold: true);
 
@@ -241,33 +241,5 @@ public static class WinRewardsViewBuilder
             AddPanel(loop, Gold.Lighter(0.2f), GoldDark, size * 0.08f);
         }
         return gift;
-    }
-
-    private static Node LetterKey(Node parent, string name, Vector2 position, float size, bool withSpark)
-    {
-        var key = Child(parent, name).Place(new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
-        var panel = AddPanel(key, withSpark ? Purple.Top : Orange.Top, withSpark ? Purple.Bottom : Orange.Bottom, size * 0.24f);
-        panel.OutlineColor = Color.White;
-        panel.OutlineThickness = Math.Max(3, size / 22);
-        var face = Child(key, name + "Face").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f));
-        AddPanel(face, Color.White, CardBottom, size * 0.14f);
-        if (withSpark)
-        {
-            AddText(Child(face, name + "Letter").Stretch(2, 0, 2, 6), "A", size * 0.46f, Ink, bold: true);
-            var spark = Child(key, name + "Spark").Place(new Vector2(1, 0), new Vector2(-size * 0.14f, size * 0.14f), new Vector2(size * 0.28f, size * 0.28f));
-            var sparkPanel = AddPanel(spark, Gold.Lighter(0.3f), GoldDark, size * 0.14f);
-            sparkPanel.OutlineColor = Color.White;
-            sparkPanel.OutlineThickness = 4;
-        }
-        else
-        {
-            for (var i = 0; i < 2; i++)
-            {
-                var bar = Child(face, name + "Bar" + i).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.46f, size * 0.11f));
-                bar.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45 : -45);
-                AddPanel(bar, Color.Hex("#FF5A5F"), Color.Hex("#D92F45"), size * 0.05f);
-            }
-        }
-        return key;
     }
 }
