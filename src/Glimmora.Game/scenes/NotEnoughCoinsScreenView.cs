@@ -30,6 +30,8 @@ public static class NotEnoughCoinsScreenView
         var freeCoins = PillButton(card, "NotEnoughCoinsFreeCoinsButton", new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(560, 150), "FreeCoins", Orange, 62);
         var watch = PillButton(card, "NotEnoughCoinsWatchAdButton", new Vector2(0.5f, 0), new Vector2(0, 810), new Vector2(640, 150), "WatchForCoins", Green, 62);
         HintsPanelViewBuilder.VideoIcon(watch.Node, "NotEnoughCoinsWatchAdIcon", new Vector2(0, 0.5f), new Vector2(80, -4), 84, Green.Bottom);
+        // The label keeps clear of the icon.
+        watch.Node.FindDeep("NotEnoughCoinsWatchAdButtonLabel")?.Stretch(140, 0, 40, 6);
         var ok = PillButton(card, "NotEnoughCoinsOkButton", new Vector2(0.5f, 0), new Vector2(0, 985), new Vector2(420, 130), "Ok", White, 62);
         var screen = root.AddBehaviour(new NotEnoughCoinsScreen { CloseButton = ok, FreeCoinsButton = freeCoins, WatchAdButton = watch, ScreenType = ScreenType.Popup });
         root.SetActive(false);
