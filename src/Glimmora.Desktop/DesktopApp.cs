@@ -10,8 +10,18 @@ namespace Glimmora.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, null);
+
+    /// <summary>A run whose window is handed to <paramref name="onWindowOpen"/> once the scenes have started (the render benchmark drives the game this way).</summary>
+    public static int Run(DesktopOptions options, Action<RaylibHost>? onWindowOpen)
     {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var fontFiles = Path.Combine(assets, "Fonts");
+        Font.Default = new Font("Nunito SemiBold", Path.Combine(fontFiles, "Nunito-SemiBold.ttf"), 96);
+        Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fontFiles, "Nunito-ExtraBold.ttf"), 128);
+        // Glyphs are rasterised on the pool while the log, the level server and the window come up.
+        var fonts = RaylibFonts.StartLoading(() => FontTexts.Collect(assets), [Font.Bold, Font.Default]);
+
         DataDirectory data;
         try
         {
@@ -24,14 +34,15 @@ public static class DesktopApp
         }
         DataDirectory.Current = data;
         Application.PersistentDataPath = data.Path;
-        Log.Configure(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
+        // The sinks come up on the pool while the window opens; lines written meanwhile wait for them.
+        Log.ConfigureInBackground(Path.Combine(data.Path, "logs"), console: true, debug: Application.IsDebugBuild);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"[DesktopApp]: unhandled {e.ExceptionObject.GetType().Name}", e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject.ToString()));
         Log.Info($"[DesktopApp]: Run() {AppInfo.WindowTitle(AppInfo.Installed)}, data directory {data.Path}");
 
         try
         {
-            return RunWindow(options, data);
+            return RunWindow(options, data, fonts, onWindowOpen);
         }
         catch (Exception e)
         {
@@ -40,6 +51,8 @@ public static class DesktopApp
         }
         finally
         {
+            // Analytics lines still on their way to the disk.
+            (AnalyticsSdk.Instance as DesktopAnalyticsSdk)?.Flush();
             Log.Shutdown();
         }
     }
@@ -55,7 +68,7 @@ public static class DesktopApp
         AdvertSettings.ApplicationKey = Environment.GetEnvironmentVariable(AdvertSettings.KeyEnvironmentVariable) ?? "";
     }
 
-    private static int RunWindow(DesktopOptions options, DataDirectory data)
+    private static int RunWindow(DesktopOptions options, DataDirectory data, RaylibFonts fonts, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
         if (!string.IsNullOrEmpty(options.Script))
@@ -73,22 +86,22 @@ public static class DesktopApp
         }
 
         using var levelServer = EmbeddedLevelServer.Start(options.Server);
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var fonts = Path.Combine(assets, "Fonts");
-        Font.Default = new Font("Nunito SemiBold", Path.Combine(fonts, "Nunito-SemiBold.ttf"), 96);
-        Font.Bold = new Font("Nunito ExtraBold", Path.Combine(fonts, "Nunito-ExtraBold.ttf"), 128);
-
         using var host = new RaylibHost(new RaylibHostOptions
         {
             Title = AppInfo.WindowTitle(AppInfo.Installed),
-            IconPath = Path.Combine(assets, "Icon", "glimmora.png"),
+            IconPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Icon", "glimmora.png"),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
-            ExtraFontTexts = FontTexts.Collect(assets),
+            FrameRate = options.Fps,
+            Fonts = fonts,
         });
         var loop = host.Loop;
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
+        WindowServices.Install(host);
+
+        // The legal, support, store and share links of this deployment (GLIMMORA_*_URL, GLIMMORA_SUPPORT_MAIL).
+        LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
         ConfigureAdverts(options);
         // The start-up scene loads the main scene by its build index once levels are queued.
@@ -127,6 +140,15 @@ public static class DesktopApp
                 loop.RequestQuit();
             }
         };
+
+        var menuShown = false;
+        host.AfterFrame += () =>
+        {
+            if (menuShown || loop.Scenes.FindObjectOfType<MenuScreen>() is not { IsActive: true }) return;
+            menuShown = true;
+            Log.Info($"[DesktopApp]: menu on screen {RaylibHost.SinceProcessStart():0.000} s after the process started");
+        };
+        onWindowOpen?.Invoke(host);
 
         host.Run(options.Frames);
 

@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     public string? Script { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>Frames per second instead of the game's own target (0: as fast as the machine draws); null keeps the game's.</summary>
+    public int? Fps { get; init; }
     /// <summary>The level server to use; none given, the shipped levels are served in-process.</summary>
     public string? Server { get; init; }
     /// <summary>How the house adverts fill: "fill", "none" or "flaky"; none given, $GLIMMORA_ADS, else fill.</summary>

@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.Globalization;
 using Glimmora.Desktop;
 
+const int maxFps = 1000;
+
 var dataDir = new Option<string?>("--data-dir")
 {
     Description = "Folder for everything the game writes (default: $GLIMMORA_DATA_DIR, else the per-user data folder)",
@@ -22,6 +24,11 @@ var window = new Option<string>("--window-size")
     Description = "Window size in pixels, WIDTHxHEIGHT",
     HelpName = "WxH",
     DefaultValueFactory = _ => "540x960",
+};
+var fps = new Option<int?>("--fps")
+{
+    Description = "Frames per second to aim for instead of the game's 30 (0: as fast as the machine draws)",
+    HelpName = "N",
 };
 var server = new Option<string?>("--server")
 {
@@ -49,6 +56,10 @@ after.Validators.Add(r =>
     var v = r.GetValueOrDefault<double>();
     if (v < 0 || !double.IsFinite(v)) r.AddError("--after must be a number of seconds, 0 or more");
 });
+fps.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int?>() is < 0 or > maxFps) r.AddError($"--fps must be 0 to {maxFps}");
+});
 server.Validators.Add(r =>
 {
     var v = r.GetValueOrDefault<string?>();
@@ -60,7 +71,7 @@ window.Validators.Add(r =>
     if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError("--window-size must look like 540x960 (each side 100 to 8192)");
 });
 
-var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, server, ads, seed };
+var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, fps, server, ads, seed };
 root.SetAction(parse =>
 {
     TryParseSize(parse.GetValue(window), out var w, out var h);
@@ -74,6 +85,7 @@ root.SetAction(parse =>
         Script = parse.GetValue(script),
         WindowWidth = w,
         WindowHeight = h,
+        Fps = parse.GetValue(fps),
         Server = parse.GetValue(server),
         Ads = parse.GetValue(ads),
         Seed = parse.GetValue(seed),

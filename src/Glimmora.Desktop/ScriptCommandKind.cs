@@ -4,6 +4,8 @@ namespace Glimmora.Desktop;
 public enum ScriptCommandKind
 {
     Wait,
+    WaitFor,
+    WaitGone,
     Tap,
     TapNode,
     /// <summary>Taps the node when one is active, else goes on (for screens that may or may not come up).</summary>

@@ -13,31 +13,37 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibInput _input = new();
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
+    private readonly int? _frameRate;
+    private readonly List<Action<ImageData?>> _canvasCaptures = new();
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
         options ??= new RaylibHostOptions();
+        _frameRate = options.FrameRate is { } fps ? Math.Max(0, fps) : null;
         // GLFW crashes the process instead of failing when there is no display to open on.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
+        Fonts = options.Fonts ?? new RaylibFonts(options.ExtraFontTexts);
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // The window system takes the window's class from its title at creation; the title proper follows.
+        RL.InitWindow(options.Width, options.Height, options.WindowClass);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("[RaylibHost]: the window could not be opened");
+        if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
-        Fonts = new RaylibFonts(options.ExtraFontTexts);
         Renderer = new RaylibRenderer(Fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
         Loop = new GameLoop(new SystemRealClock(), new SystemWallClock()) { Renderer = Renderer };
         Log.Info($"[RaylibHost]: started {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        if (_frameRate is { } rate) Log.Info($"[RaylibHost]: aims for {(rate == 0 ? "as many frames as it can draw" : rate + " frames per second")} whatever the game asks");
     }
 
     public GameLoop Loop { get; }
@@ -50,11 +56,17 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs after input is read and before the frame's tick (scripts queue their input here).</summary>
     public event Action? BeforeFrame;
 
+    /// <summary>Runs once the frame is on screen.</summary>
+    public event Action? AfterFrame;
+
     /// <summary>Current placement of the canvas in the window.</summary>
     public Letterbox Letterbox => Letterbox.For(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <summary>Saves a PNG of the window once the current (or next) frame is on screen.</summary>
     public void RequestScreenshot(string path, Action<bool, string>? done = null) => _screenshots.Add((path, done));
+
+    /// <summary>Reads the canvas once the current frame has been drawn into it and hands the pixels over (null when that fails).</summary>
+    public void RequestCanvasCapture(Action<ImageData?> done) => _canvasCaptures.Add(done);
 
     /// <summary>Runs frames until the game quits or <paramref name="maxFrames"/> (when positive) have run.</summary>
     public void Run(long maxFrames = 0)
@@ -82,7 +94,7 @@ public sealed class RaylibHost : IDisposable
 
     private void RunFrame()
     {
-        var target = Loop.TimeState.TargetFrameRate;
+        var target = _frameRate ?? Loop.TimeState.TargetFrameRate;
         if (target != _appliedFrameRate)
         {
             _appliedFrameRate = target;
@@ -99,7 +111,8 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"[RaylibHost]: BeforeFrame threw {e.GetType().Name}: {e.Message}", e);
         }
 
-        Renderer.BeginFrame();
+        RL.BeginDrawing();
+        Renderer.BeginFrame(RL.GetScreenWidth(), RL.GetScreenHeight());
         try
         {
             Loop.Tick();
@@ -113,12 +126,58 @@ public sealed class RaylibHost : IDisposable
         {
             Renderer.EndFrame();
         }
+        CaptureCanvas();
 
-        RL.BeginDrawing();
-        Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
         TakeScreenshots();
         RL.EndDrawing();
         Frames++;
+        if (Frames == 1) Log.Info($"[RaylibHost]: first frame on screen {SinceProcessStart():0.000} s after the process started");
+        try
+        {
+            AfterFrame?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[RaylibHost]: AfterFrame threw {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// The frame once more, at the canvas's full size in a texture of its own (no bars), for
+    /// captures of the game screen; only frames that were asked for pay for it.
+    /// </summary>
+    private void CaptureCanvas()
+    {
+        if (_canvasCaptures.Count == 0) return;
+        var pending = _canvasCaptures.ToArray();
+        _canvasCaptures.Clear();
+        ImageData? image = null;
+        var target = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+        try
+        {
+            if (target.Id == 0) throw new InvalidOperationException("no render texture for the canvas");
+            RL.BeginTextureMode(target);
+            Renderer.BeginFrame((int)Canvas.Width, (int)Canvas.Height);
+            try
+            {
+                Loop.Ui.Draw(Renderer);
+            }
+            finally
+            {
+                Renderer.EndFrame();
+                RL.EndTextureMode();
+            }
+            image = ScreenCapture.CaptureCanvas(target);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[RaylibHost]: CaptureCanvas() {e.Message}", e);
+        }
+        finally
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+        }
+        foreach (var done in pending) done(image);
     }
 
     private void TakeScreenshots()
@@ -132,6 +191,13 @@ public sealed class RaylibHost : IDisposable
             var ok = ScreenCapture.SavePng(image, path, out var error);
             done?.Invoke(ok, error);
         }
+    }
+
+    /// <summary>Seconds since the process started, for start-up lines in the log.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void FitToMonitor(RaylibHostOptions options)

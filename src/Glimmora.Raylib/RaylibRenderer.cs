@@ -10,28 +10,36 @@ using Texture = Glimmora.Engine.Texture;
 namespace Glimmora.Raylib;
 
 /// <summary>
-/// Draws the interface into a 1080×1920 render texture, which <see cref="Present"/> letterboxes
-/// into the window. Node transforms (scale, rotation) go through the rlgl matrix, so shapes,
-/// pictures and glyphs are all emitted in node space. Main thread only.
+/// Draws the interface straight into the window: the 1080×1920 canvas is mapped onto the window's
+/// pixels by the letterbox's scale and offset, and a scissor keeps it inside its rectangle.
+/// Rounded shapes are cut from one <see cref="ShapeAtlas"/> texture with soft edges, so they stay
+/// smooth at the window's own resolution and batch together; outlines and rounded pictures get a
+/// pixel-wide fading rim instead. Main thread only, between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const float Tau = MathF.PI * 2f;
 
     private readonly RaylibFonts _fonts;
+    private readonly ShapeAtlas _atlas = new();
+    private readonly BatchWriter _writer = new();
     private readonly List<RectF> _clips = new();
     private readonly List<Texture> _releases = new();
-    private readonly List<Vector2> _outer = new();
-    private readonly List<Vector2> _inner = new();
-    private Matrix3x2 _world = Matrix3x2.Identity;
-    private RenderTexture2D _target;
+    private readonly List<Vector2> _a = new();
+    private readonly List<Vector2> _b = new();
+    private readonly List<Vector2> _c = new();
+    private readonly List<Vector2> _d = new();
+    private Texture2D _atlasTexture;
+    private Matrix3x2 _canvasToWindow = Matrix3x2.Identity;
+    private Letterbox _box = new(1, 0, 0);
+    private int _windowHeight;
+    private int _backdrops;
     private bool _inFrame;
 
     public RaylibRenderer(RaylibFonts fonts)
     {
         _fonts = fonts;
-        _target = RL.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _atlasTexture = Upload(_atlas.Pixels, _atlas.Width, _atlas.Height, mipmaps: false);
     }
 
     /// <summary>What the canvas shows where nothing is drawn.</summary>
@@ -40,55 +48,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The bars around the canvas when the window is not portrait-shaped.</summary>
     public Color LetterboxColor { get; set; } = Color.Hex("#2B2350");
 
-    public RenderTexture2D Target => _target;
-
     /// <summary>Textures uploaded and not yet freed.</summary>
     public int UploadedTextures { get; private set; }
 
     // ---- frame ---------------------------------------------------------------------------
 
-    /// <summary>Frees queued textures and starts drawing into the canvas texture.</summary>
-    public void BeginFrame()
+    /// <summary>Frees queued textures, clears the window and starts drawing the canvas into it (after BeginDrawing).</summary>
+    public void BeginFrame(int windowWidth, int windowHeight)
     {
         ReleasePendingTextures();
-        RL.BeginTextureMode(_target);
-        RL.ClearBackground(ToRl(ClearColor));
+        _windowHeight = windowHeight;
+        _box = Letterbox.For(windowWidth, windowHeight);
+        _canvasToWindow = new Matrix3x2(_box.Scale, 0, 0, _box.Scale, _box.OffsetX, _box.OffsetY);
+        RL.ClearBackground(ToRl(LetterboxColor));
         // Mirrored node transforms flip triangle winding; nothing here should be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
-        _world = Matrix3x2.Identity;
+        _backdrops = 0;
+        // A clear honours the scissor: the canvas gets its own colour without drawing a shape.
+        ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
+        var clear = ToRl(ClearColor);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
+        Rlgl.ClearScreenBuffers();
+        _writer.World = _canvasToWindow;
         _inFrame = true;
     }
 
     public void EndFrame()
     {
         if (!_inFrame) return;
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            RL.EndScissorMode();
-        }
+        _clips.Clear();
         Rlgl.DrawRenderBatchActive();
+        RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
-        RL.EndTextureMode();
         _inFrame = false;
-    }
-
-    /// <summary>Draws the canvas into the window (between BeginDrawing and EndDrawing).</summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        RL.ClearBackground(ToRl(LetterboxColor));
-        var box = Letterbox.For(windowWidth, windowHeight).Destination;
-        // The canvas's alpha channel holds blended coverage, not transparency: copy it without
-        // blending, or see-through shapes would darken against the bars' colour.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height flips them.
-        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Canvas.Width, -Canvas.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     public void ReleasePendingTextures()
@@ -108,27 +102,70 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- IRenderer -----------------------------------------------------------------------
 
-    public void SetTransform(in Matrix3x2 world) => _world = world;
+    public void SetTransform(in Matrix3x2 world) => _writer.World = world * _canvasToWindow;
 
     public void FillRoundedRect(RectF rect, float radius, Color top, Color bottom)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) * 0.5f);
-        BuildRoundedOutline(_outer, rect, radius);
-        var centre = rect.Center;
-        PushTransform();
-        BeginShape(_outer.Count * 3);
-        var centreColor = ToRl(Color.Lerp(top, bottom, 0.5f));
-        for (var i = 0; i < _outer.Count; i++)
+        NineSlice.Fill(_writer, _atlas, _atlasTexture.Id, rect, radius, top, bottom);
+        if (radius * _writer.PixelsPerUnit < 0.5f && _clips.Count == 0) ContinueIntoBars(rect, top, bottom);
+    }
+
+    /// <summary>
+    /// A square fill that covers the whole canvas (a screen's sky, a dialog's dimming) goes on
+    /// behind the canvas edge into the bars beside it: its colours run on at the same heights,
+    /// beyond its top and bottom as they are there.
+    /// </summary>
+    private void ContinueIntoBars(RectF rect, Color top, Color bottom)
+    {
+        var canvas = _box.Destination;
+        if (canvas.X < 0.5f && canvas.Y < 0.5f) return;
+        var m = _writer.World;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return;
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(rect.Max, m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        const float slack = 0.5f;
+        if (min.X > canvas.X + slack || min.Y > canvas.Y + slack || max.X < canvas.Right - slack || max.Y < canvas.Bottom - slack) return;
+        // The gradient runs from top to bottom of the shape as drawn (a mirrored node flips it).
+        var topY = a.Y;
+        var bottomY = b.Y;
+        var windowWidth = canvas.Right + canvas.X;
+        var windowHeight = (float)_windowHeight;
+        var world = _writer.World;
+        _writer.World = Matrix3x2.Identity;
+        ApplyWindowScissor();
+        var (u, v) = _atlas.White;
+        BatchWriter.Begin(DrawMode.Quads, _atlasTexture.Id, 40);
+        Band(0, canvas.X, 0, windowHeight);
+        Band(canvas.Right, windowWidth, 0, windowHeight);
+        Band(canvas.X, canvas.Right, 0, canvas.Y);
+        Band(canvas.X, canvas.Right, canvas.Bottom, windowHeight);
+        BatchWriter.End();
+        _writer.World = world;
+        if (_backdrops == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
+
+        void Band(float x0, float x1, float y0, float y1)
         {
-            var a = _outer[i];
-            var b = _outer[(i + 1) % _outer.Count];
-            Vertex(centre, centreColor);
-            Vertex(b, ToRl(Color.Lerp(top, bottom, (b.Y - rect.Y) / rect.Height)));
-            Vertex(a, ToRl(Color.Lerp(top, bottom, (a.Y - rect.Y) / rect.Height)));
+            if (x1 - x0 <= 0 || y1 - y0 <= 0) return;
+            // Split where the gradient starts and ends, so each piece's colours are exact.
+            Span<float> cuts = [y0, Math.Clamp(Math.Min(topY, bottomY), y0, y1), Math.Clamp(Math.Max(topY, bottomY), y0, y1), y1];
+            for (var i = 0; i < 3; i++)
+            {
+                if (cuts[i + 1] - cuts[i] <= 0) continue;
+                _writer.Quad(x0, cuts[i], x1, cuts[i + 1], u, v, u, v, ToRl(ColourAt(cuts[i])), ToRl(ColourAt(cuts[i + 1])));
+            }
         }
-        EndShape();
-        PopTransform();
+
+        Color ColourAt(float y) => Color.Lerp(top, bottom, Math.Abs(bottomY - topY) < 1e-3f ? 0f : Math.Clamp((y - topY) / (bottomY - topY), 0f, 1f));
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0) return;
+        NineSlice.Fill(_writer, _atlas, _atlasTexture.Id, new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), radius, color, color);
     }
 
     public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color)
@@ -136,46 +173,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) * 0.5f);
         thickness = Math.Min(thickness, Math.Min(rect.Width, rect.Height) * 0.5f);
-        // The outline lies inside the rectangle, so it never grows the shape.
-        BuildRoundedOutline(_outer, rect, radius);
-        BuildRoundedOutline(_inner, rect.Inset(thickness, thickness, thickness, thickness), Math.Max(0, radius - thickness), SegmentsFor(radius));
-        var c = ToRl(color);
-        var n = _outer.Count;
-        PushTransform();
-        BeginShape(n * 6);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            Vertex(_outer[i], c);
-            Vertex(_inner[i], c);
-            Vertex(_outer[j], c);
-            Vertex(_outer[j], c);
-            Vertex(_inner[i], c);
-            Vertex(_inner[j], c);
-        }
-        EndShape();
-        PopTransform();
-    }
-
-    public void FillCircle(Vector2 centre, float radius, Color color)
-    {
-        if (radius <= 0) return;
-        var segments = Math.Clamp((int)(radius * 0.6f), 16, 96);
-        var c = ToRl(color);
-        PushTransform();
-        BeginShape(segments * 3);
-        var prev = centre + new Vector2(radius, 0);
-        for (var i = 1; i <= segments; i++)
-        {
-            var a = i * Tau / segments;
-            var p = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
-            Vertex(centre, c);
-            Vertex(p, c);
-            Vertex(prev, c);
-            prev = p;
-        }
-        EndShape();
-        PopTransform();
+        var pixel = 1f / _writer.PixelsPerUnit;
+        // A line thinner than a pixel is drawn a pixel wide and fainter.
+        var alpha = Math.Min(1f, thickness / pixel);
+        thickness = Math.Max(thickness, pixel);
+        var half = pixel * 0.5f;
+        var segments = RoundedOutline.SegmentsFor(radius * _writer.PixelsPerUnit);
+        // The band lies inside the rectangle, with half a pixel fading out on both sides of it.
+        RoundedOutline.Build(_a, RoundedOutline.Grow(rect, half), radius + half, segments);
+        RoundedOutline.Build(_b, RoundedOutline.Grow(rect, -half), radius - half, segments);
+        RoundedOutline.Build(_c, RoundedOutline.Grow(rect, -(thickness - half)), radius - thickness + half, segments);
+        RoundedOutline.Build(_d, RoundedOutline.Grow(rect, -(thickness + half)), radius - thickness - half, segments);
+        var solid = ToRl(color with { A = color.A * alpha });
+        var clear = solid with { A = 0 };
+        var (u, v) = _atlas.White;
+        BatchWriter.Begin(DrawMode.Triangles, _atlasTexture.Id, _a.Count * 18);
+        Strip(_a, clear, _b, solid, u, v);
+        Strip(_b, solid, _c, solid, u, v);
+        Strip(_c, solid, _d, clear, u, v);
+        BatchWriter.End();
     }
 
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true)
@@ -190,43 +206,71 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (dest.Width <= 0 || dest.Height <= 0 || !TryUpload(texture, out var gpu)) return;
         var uv = new RectF(source.X / gpu.Width, source.Y / gpu.Height, source.Width / gpu.Width, source.Height / gpu.Height);
         radius = Math.Clamp(radius, 0, Math.Min(dest.Width, dest.Height) * 0.5f);
-        // A fan from the centre over the rounded outline, each point textured where it lies.
-        BuildRoundedOutline(_outer, dest, radius);
-        var centre = dest.Center;
+        var half = 0.5f / _writer.PixelsPerUnit;
+        var segments = RoundedOutline.SegmentsFor(radius * _writer.PixelsPerUnit);
+        // A fan over the picture's rounded outline, half a pixel in, and a rim fading out to half a pixel beyond it.
+        RoundedOutline.Build(_b, RoundedOutline.Grow(dest, -half), radius - half, segments);
+        RoundedOutline.Build(_a, RoundedOutline.Grow(dest, half), radius + half, segments);
         var c = ToRl(tint);
-        PushTransform();
-        Rlgl.CheckRenderBatchLimit(_outer.Count * 3);
-        BeginTriangles(gpu.Id);
-        for (var i = 0; i < _outer.Count; i++)
+        var clear = c with { A = 0 };
+        var centre = dest.Center;
+        var n = _b.Count;
+        BatchWriter.Begin(DrawMode.Triangles, gpu.Id, n * 9);
+        for (var i = 0; i < n; i++)
         {
+            var j = (i + 1) % n;
             TexVertex(centre, uv, dest, c);
-            TexVertex(_outer[(i + 1) % _outer.Count], uv, dest, c);
-            TexVertex(_outer[i], uv, dest, c);
+            TexVertex(_b[j], uv, dest, c);
+            TexVertex(_b[i], uv, dest, c);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        PopTransform();
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            // The rim takes the colour of the picture's edge under it.
+            TexVertex(_b[i], uv, dest, c);
+            TexVertex(_a[i], _b[i], uv, dest, clear);
+            TexVertex(_a[j], _b[j], uv, dest, clear);
+            TexVertex(_b[i], uv, dest, c);
+            TexVertex(_a[j], _b[j], uv, dest, clear);
+            TexVertex(_b[j], uv, dest, c);
+        }
+        BatchWriter.End();
     }
 
-    public void FillRect(RectF rect, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true) =>
-        DrawFilled(Rlgl.GetTextureIdDefault(), new RectF(0, 0, 1, 1), rect, ToRl(color), fill, fillAmount, clockwise);
+    public void FillRect(RectF rect, Color color, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true)
+    {
+        var (u, v) = _atlas.White;
+        DrawFilled(_atlasTexture.Id, new RectF(u, v, 0, 0), rect, ToRl(color), fill, fillAmount, clockwise);
+    }
 
     public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var loaded = _fonts.Get(font);
-        var scale = size / loaded.BaseSize;
+        // Pen positions come from the base size (as the text was measured), glyph pictures from
+        // the raster nearest above the size on screen.
+        var metrics = _fonts.Get(font);
+        var raster = _fonts.ForPixels(font, size * _writer.PixelsPerUnit);
+        var advanceScale = size / metrics.BaseSize;
+        var glyphScale = size / raster.BaseSize;
+        var pad = raster.Padding;
+        float tw = raster.TextureWidth, th = raster.TextureHeight;
         var c = ToRl(color);
         var x = position.X;
-        PushTransform();
+        BatchWriter.Begin(DrawMode.Quads, raster.TextureId, text.Length * 4);
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             if (cp == '\n') continue;
-            if (cp != ' ' && cp != '\t' && cp != 0xA0) RL.DrawTextCodepoint(loaded.Font, cp, new Vector2(x, position.Y), size, c);
-            x += loaded.Advance(cp) * scale + spacing;
+            if (cp != ' ' && cp != '\t' && cp != 0xA0 && raster.TryGetGlyph(cp, out var g) && g.Width > 0)
+            {
+                var x0 = x + (g.OffsetX - pad) * glyphScale;
+                var y0 = position.Y + (g.OffsetY - pad) * glyphScale;
+                _writer.Quad(x0, y0, x0 + (g.Width + 2 * pad) * glyphScale, y0 + (g.Height + 2 * pad) * glyphScale,
+                    (g.X - pad) / tw, (g.Y - pad) / th, (g.X + g.Width + pad) / tw, (g.Y + g.Height + pad) / th, c, c);
+            }
+            x += metrics.Advance(cp) * advanceScale + spacing;
         }
-        PopTransform();
+        BatchWriter.End();
     }
 
     public void PushClip(RectF canvasRect)
@@ -240,8 +284,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count == 0) RL.EndScissorMode();
-        else ApplyScissor(_clips[^1]);
+        if (_clips.Count > 0) ApplyScissor(_clips[^1]);
+        else if (_backdrops > 0) ApplyWindowScissor();
+        else ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
+    }
+
+    public void BeginBackdrop()
+    {
+        if (_backdrops++ == 0 && _clips.Count == 0) ApplyWindowScissor();
+    }
+
+    public void EndBackdrop()
+    {
+        if (_backdrops == 0) return;
+        if (--_backdrops == 0 && _clips.Count == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
     }
 
     // ---- textures ------------------------------------------------------------------------
@@ -257,27 +313,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         gpu = default;
         var pixels = texture.Pixels;
         if (texture.IsReleased || pixels == null) return false;
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image);
-        }
+        // Pictures are drawn much smaller than they are stored (and enlarged at times): smaller
+        // copies let each size sample the detail it can show, blended between them (trilinear).
+        gpu = Upload(pixels, texture.Width, texture.Height, mipmaps: true);
         if (gpu.Id == 0)
         {
             Log.ErrorOnce("upload:" + texture.Name, $"[RaylibRenderer]: TryUpload({texture.Name}) the GPU refused a {texture.Width}x{texture.Height} texture");
             return false;
         }
-        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         texture.Handle = gpu;
         UploadedTextures++;
         return true;
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height, bool mipmaps)
+    {
+        Texture2D gpu;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        if (gpu.Id == 0) return gpu;
+        if (mipmaps) RL.GenTextureMipmaps(ref gpu);
+        RL.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Edges sample themselves, never the opposite side of the picture.
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
     }
 
     /// <summary>A textured rectangle, whole or partly filled; uv is the source region in 0..1.</summary>
@@ -310,22 +379,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void TexturedQuad(uint textureId, RectF uv, RectF dest, RlColor tint)
     {
-        PushTransform();
-        Rlgl.CheckRenderBatchLimit(6);
-        BeginTriangles(textureId);
-        var tl = dest.Min;
-        var br = dest.Max;
-        var tr = new Vector2(br.X, tl.Y);
-        var bl = new Vector2(tl.X, br.Y);
-        TexVertex(tl, uv, dest, tint);
-        TexVertex(bl, uv, dest, tint);
-        TexVertex(br, uv, dest, tint);
-        TexVertex(tl, uv, dest, tint);
-        TexVertex(br, uv, dest, tint);
-        TexVertex(tr, uv, dest, tint);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        PopTransform();
+        BatchWriter.Begin(DrawMode.Quads, textureId, 4);
+        _writer.Quad(dest.X, dest.Y, dest.Right, dest.Bottom, uv.X, uv.Y, uv.Right, uv.Bottom, tint, tint);
+        BatchWriter.End();
     }
 
     /// <summary>A pie of the rectangle that starts at the top centre; the rectangle's corners keep the edges straight.</summary>
@@ -336,25 +392,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var hh = dest.Height * 0.5f;
         var end = amount * Tau;
         var corner = MathF.Atan2(hw, hh);
-        _outer.Clear();
-        _outer.Add(RadialPoint(centre, hw, hh, 0, clockwise));
+        _a.Clear();
+        _a.Add(RadialPoint(centre, hw, hh, 0, clockwise));
         Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, Tau - corner];
         foreach (var a in corners)
-            if (a < end) _outer.Add(RadialPoint(centre, hw, hh, a, clockwise));
-        _outer.Add(RadialPoint(centre, hw, hh, end, clockwise));
+            if (a < end) _a.Add(RadialPoint(centre, hw, hh, a, clockwise));
+        _a.Add(RadialPoint(centre, hw, hh, end, clockwise));
 
-        PushTransform();
-        Rlgl.CheckRenderBatchLimit(_outer.Count * 3);
-        BeginTriangles(textureId);
-        for (var i = 0; i + 1 < _outer.Count; i++)
+        BatchWriter.Begin(DrawMode.Triangles, textureId, _a.Count * 3);
+        for (var i = 0; i + 1 < _a.Count; i++)
         {
             TexVertex(centre, uv, dest, tint);
-            TexVertex(_outer[i], uv, dest, tint);
-            TexVertex(_outer[i + 1], uv, dest, tint);
+            TexVertex(_a[i], uv, dest, tint);
+            TexVertex(_a[i + 1], uv, dest, tint);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        PopTransform();
+        BatchWriter.End();
     }
 
     private static Vector2 RadialPoint(Vector2 centre, float hw, float hh, float angle, bool clockwise)
@@ -368,102 +420,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return centre + new Vector2(dx * t, dy * t);
     }
 
-    private static void TexVertex(Vector2 p, RectF uv, RectF dest, RlColor tint)
+    private void TexVertex(Vector2 p, RectF uv, RectF dest, RlColor tint) => TexVertex(p, p, uv, dest, tint);
+
+    /// <summary>A vertex at <paramref name="p"/> showing the texture where <paramref name="textureAt"/> lies, kept inside the source region.</summary>
+    private void TexVertex(Vector2 p, Vector2 textureAt, RectF uv, RectF dest, RlColor tint)
     {
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(uv.X + (p.X - dest.X) / dest.Width * uv.Width, uv.Y + (p.Y - dest.Y) / dest.Height * uv.Height);
-        Rlgl.Vertex2f(p.X, p.Y);
+        var tx = Math.Clamp((textureAt.X - dest.X) / dest.Width, 0f, 1f);
+        var ty = Math.Clamp((textureAt.Y - dest.Y) / dest.Height, 0f, 1f);
+        _writer.Vertex(p, tint, uv.X + tx * uv.Width, uv.Y + ty * uv.Height);
     }
 
-    // ---- shapes --------------------------------------------------------------------------
-
-    private static int SegmentsFor(float radius) => Math.Clamp((int)(radius * 0.3f) + 3, 3, 24);
-
-    /// <summary>Points of a rounded rectangle's outline, clockwise on screen from the top-left corner.</summary>
-    private static void BuildRoundedOutline(List<Vector2> into, RectF r, float radius, int segments = -1)
+    /// <summary>Two triangles per step between two outlines of the same number of points.</summary>
+    private void Strip(List<Vector2> outer, RlColor outerColor, List<Vector2> inner, RlColor innerColor, float u, float v)
     {
-        into.Clear();
-        if (segments < 0) segments = SegmentsFor(radius);
-        if (radius <= 0.01f && segments <= 0)
+        var n = outer.Count;
+        for (var i = 0; i < n; i++)
         {
-            into.Add(r.Min);
-            into.Add(new Vector2(r.Right, r.Top));
-            into.Add(r.Max);
-            into.Add(new Vector2(r.Left, r.Bottom));
-            return;
+            var j = (i + 1) % n;
+            _writer.Vertex(outer[i], outerColor, u, v);
+            _writer.Vertex(inner[i], innerColor, u, v);
+            _writer.Vertex(outer[j], outerColor, u, v);
+            _writer.Vertex(outer[j], outerColor, u, v);
+            _writer.Vertex(inner[i], innerColor, u, v);
+            _writer.Vertex(inner[j], innerColor, u, v);
         }
-        Corner(into, new Vector2(r.Left + radius, r.Top + radius), radius, MathF.PI, segments);
-        Corner(into, new Vector2(r.Right - radius, r.Top + radius), radius, MathF.PI * 1.5f, segments);
-        Corner(into, new Vector2(r.Right - radius, r.Bottom - radius), radius, 0, segments);
-        Corner(into, new Vector2(r.Left + radius, r.Bottom - radius), radius, MathF.PI * 0.5f, segments);
-    }
-
-    private static void Corner(List<Vector2> into, Vector2 centre, float radius, float start, int segments)
-    {
-        for (var i = 0; i <= segments; i++)
-        {
-            var a = start + MathF.PI * 0.5f * i / segments;
-            into.Add(centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius));
-        }
-    }
-
-    private static void BeginShape(int vertices)
-    {
-        Rlgl.CheckRenderBatchLimit(vertices);
-        BeginTriangles(Rlgl.GetTextureIdDefault());
-    }
-
-    /// <summary>
-    /// rlBegin gives a draw of a new mode the default texture, and rlSetTexture can open a draw
-    /// that keeps the previous mode; setting the texture on both sides of Begin leaves a
-    /// triangles draw with our texture whatever the previous draw was (text draws quads).
-    /// </summary>
-    private static void BeginTriangles(uint textureId)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-    }
-
-    private static void EndShape()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Vector2 p, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     // ---- transform and clipping ----------------------------------------------------------
 
-    private void PushTransform()
+    private void ApplyWindowScissor()
     {
-        Rlgl.PushMatrix();
-        var m = _world;
-        // Column-major, as OpenGL and rlMultMatrixf expect.
-        float* f = stackalloc float[16]
-        {
-            m.M11, m.M12, 0, 0,
-            m.M21, m.M22, 0, 0,
-            0, 0, 1, 0,
-            m.M31, m.M32, 0, 1,
-        };
-        Rlgl.MultMatrixf(f);
+        var box = _box.Destination;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, (int)MathF.Ceiling(box.Right + box.X), _windowHeight);
     }
 
-    private static void PopTransform() => Rlgl.PopMatrix();
-
-    private static void ApplyScissor(RectF r)
+    /// <summary>Clips to a rectangle of the canvas, never beyond the canvas, in window pixels.</summary>
+    private void ApplyScissor(RectF r)
     {
-        var x0 = (int)MathF.Floor(Math.Max(0, r.X));
-        var y0 = (int)MathF.Floor(Math.Max(0, r.Y));
-        var x1 = (int)MathF.Ceiling(Math.Min(Canvas.Width, r.Right));
-        var y1 = (int)MathF.Ceiling(Math.Min(Canvas.Height, r.Bottom));
-        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var s = _box.Scale;
+        var x0 = (int)MathF.Floor(_box.OffsetX + Math.Max(0, r.X) * s);
+        var y0 = (int)MathF.Floor(_box.OffsetY + Math.Max(0, r.Y) * s);
+        var x1 = (int)MathF.Ceiling(_box.OffsetX + Math.Min(Canvas.Width, r.Right) * s);
+        var y1 = (int)MathF.Ceiling(_box.OffsetY + Math.Min(Canvas.Height, r.Bottom) * s);
+        // rlScissor counts from the bottom of the window.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _windowHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static RectF Intersect(RectF a, RectF b)
@@ -482,7 +486,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         ReleasePendingTextures();
-        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-        _target = default;
+        if (_atlasTexture.Id != 0) RL.UnloadTexture(_atlasTexture);
+        _atlasTexture = default;
     }
 }

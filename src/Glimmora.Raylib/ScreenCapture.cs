@@ -1,4 +1,5 @@
 using Glimmora.Engine;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Glimmora.Raylib;
@@ -12,6 +13,28 @@ public static class ScreenCapture
         var image = RL.LoadImageFromScreen();
         try
         {
+            var bytes = new byte[image.Width * image.Height * ImageData.BytesPerPixel];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new ImageData(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Reads the game's canvas (the render texture it is drawn into, before letterboxing) into
+    /// plain RGBA pixels: the game screen at its full size, without the window's bars.
+    /// </summary>
+    public static unsafe ImageData CaptureCanvas(RenderTexture2D target)
+    {
+        var image = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render textures are stored bottom row first.
+            RL.ImageFlipVertical(ref image);
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[image.Width * image.Height * ImageData.BytesPerPixel];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
             return new ImageData(image.Width, image.Height, bytes);

@@ -48,6 +48,17 @@ public static class GameProcess
             ? new List<string> { appHost }
             : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
         game.AddRange(gameArgs);
+        return RunCommand(game, AppContext.BaseDirectory, timeout, withDisplay);
+    }
+
+    /// <summary>Runs another build of the game (a package, say) from <paramref name="workingDirectory"/>, with a display.</summary>
+    public static Result RunExecutable(string executable, string workingDirectory, TimeSpan timeout, params string[] gameArgs) =>
+        RunCommand(new[] { executable }.Concat(gameArgs).ToList(), workingDirectory, timeout, withDisplay: true);
+
+    /// <summary>Runs a command line to its end; with a display it goes under Xvfb when there is none, without one it gets no DISPLAY.</summary>
+    public static Result RunCommand(IReadOnlyList<string> command, string workingDirectory, TimeSpan timeout, bool withDisplay)
+    {
+        var game = command.ToList();
         if (withDisplay && !HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
 
         var psi = new ProcessStartInfo(game[0])
@@ -55,7 +66,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
         // The data directory comes from the command line only.
@@ -72,7 +83,7 @@ public static class GameProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout}: {string.Join(' ', game)}");
+            throw new TimeoutException($"did not exit within {timeout}: {string.Join(' ', game)}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -50,22 +50,31 @@ public class WindowTests : IDisposable
         Assert.True(Directory.EnumerateFiles(Path.Combine(_data, "logs")).Any());
     }
 
-    [WindowFact]
-    public void A_wide_window_letterboxes_the_portrait_canvas()
+    [Theory]
+    // window, a point in the bars and the point just inside the canvas it should match
+    [InlineData(720, 900, new[] { 5, 20, 110, 20, 100, 300, 110, 300, 5, 600, 110, 600, 715, 600, 609, 600, 50, 880, 110, 880 })]
+    [InlineData(480, 960, new[] { 20, 5, 20, 56, 460, 40, 460, 56, 20, 955, 20, 904, 300, 930, 300, 904 })]
+    public void The_sky_runs_on_behind_the_canvas_into_the_bars_of_a_window_of_another_shape(int width, int height, int[] pairs)
     {
-        var shot = Path.Combine(GameProcess.ArtifactsDir, "letterbox-720x900.png");
+        var shot = Path.Combine(GameProcess.ArtifactsDir, $"letterbox-{width}x{height}.png");
 
-        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--window-size", "720x900", "--screenshot", shot, "--after", "0.5");
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--window-size", $"{width}x{height}", "--screenshot", shot, "--after", "0.5");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}");
         var img = Screenshots.Load(shot);
-        Assert.Equal((720, 900), (img.Width, img.Height));
-        // 1080x1920 scaled by 900/1920 is 506 wide, leaving bars of 107 on each side.
-        var bar = Screenshots.Pixel(img, 5, 450);
-        foreach (var (x, y) in new[] { (0, 0), (100, 450), (50, 899), (620, 10), (715, 450) })
-            Assert.Equal(bar, Screenshots.Pixel(img, x, y));
-        foreach (var x in new[] { 112, 360, 608 })
-            Assert.NotEqual(bar, Screenshots.Pixel(img, x, 40));
+        Assert.Equal((width, height), (img.Width, img.Height));
+        // No flat bars: each point beside the canvas shows the sky as it is at the canvas's edge.
+        var bars = new List<(byte R, byte G, byte B)>();
+        for (var i = 0; i < pairs.Length; i += 4)
+        {
+            var bar = Screenshots.Pixel(img, pairs[i], pairs[i + 1]);
+            var edge = Screenshots.Pixel(img, pairs[i + 2], pairs[i + 3]);
+            Assert.True(Math.Abs(bar.R - edge.R) <= 4 && Math.Abs(bar.G - edge.G) <= 4 && Math.Abs(bar.B - edge.B) <= 4,
+                $"bar at {pairs[i]},{pairs[i + 1]} is {bar}, the canvas edge at {pairs[i + 2]},{pairs[i + 3]} is {edge}");
+            bars.Add(bar);
+        }
+        // The sky's gradient: blue at the top of the window, violet at the bottom.
+        Assert.True(bars[0].G > bars[^1].G + 40 && bars[0].R < bars[^1].R, $"top {bars[0]}, bottom {bars[^1]}");
     }
 
     [WindowFact]

@@ -15,7 +15,7 @@ public static class ContactSheet
     private const int Gap = 4;
     private const int Pad = 14;
     private const int Scale = 3;
-    private const int LabelHeight = 7 * Scale + 12;
+    private const int LabelHeight = 9 * Scale + 10;
     private const int CellWidth = Thumb * 2 + Gap + Pad * 2;
     private const int CellHeight = Thumb * 2 + Gap + Pad + LabelHeight;
 
@@ -99,7 +99,7 @@ internal static class BitmapFont
         ['9'] = [14, 17, 17, 15, 1, 2, 12],
         ['a'] = [0, 0, 14, 1, 15, 17, 15], ['b'] = [16, 16, 22, 25, 17, 17, 30], ['c'] = [0, 0, 14, 16, 16, 17, 14],
         ['d'] = [1, 1, 13, 19, 17, 17, 15], ['e'] = [0, 0, 14, 17, 31, 16, 14], ['f'] = [6, 9, 8, 28, 8, 8, 8],
-        ['g'] = [0, 15, 17, 17, 15, 1, 14], ['h'] = [16, 16, 22, 25, 17, 17, 17], ['i'] = [4, 0, 12, 4, 4, 4, 14],
+        ['g'] = [0, 0, 15, 17, 15, 1, 14], ['h'] = [16, 16, 22, 25, 17, 17, 17], ['i'] = [4, 0, 12, 4, 4, 4, 14],
         ['j'] = [2, 0, 6, 2, 2, 18, 12], ['k'] = [16, 16, 18, 20, 24, 20, 18], ['l'] = [12, 4, 4, 4, 4, 4, 14],
         ['m'] = [0, 0, 26, 21, 21, 17, 17], ['n'] = [0, 0, 22, 25, 17, 17, 17], ['o'] = [0, 0, 14, 17, 17, 17, 14],
         ['p'] = [0, 0, 30, 17, 30, 16, 16], ['q'] = [0, 0, 13, 19, 15, 1, 1], ['r'] = [0, 0, 22, 25, 16, 16, 16],
@@ -111,6 +111,9 @@ internal static class BitmapFont
 
     private static readonly byte[] Unknown = [31, 17, 17, 17, 17, 17, 31];
 
+    // These hang below the line: drawn two rows lower, their bowl sits on it.
+    private const string Descenders = "gjpqy";
+
     public static int Width(string text, int scale) => text.Length * (GlyphWidth + 1) * scale - scale;
 
     public static void Draw(ImageData image, string text, int left, int top, int scale, (byte R, byte G, byte B) colour)
@@ -119,10 +122,11 @@ internal static class BitmapFont
         {
             var glyph = Glyphs.TryGetValue(char.ToLowerInvariant(text[c]), out var g) ? g : Unknown;
             var x0 = left + c * (GlyphWidth + 1) * scale;
+            var y0 = top + (Descenders.Contains(char.ToLowerInvariant(text[c])) ? 2 * scale : 0);
             for (var row = 0; row < GlyphHeight; row++)
                 for (var column = 0; column < GlyphWidth; column++)
                     if ((glyph[row] >> (GlyphWidth - 1 - column) & 1) != 0)
-                        ContactSheet.Fill(image, x0 + column * scale, top + row * scale, scale, scale, colour);
+                        ContactSheet.Fill(image, x0 + column * scale, y0 + row * scale, scale, scale, colour);
         }
     }
 }

@@ -89,7 +89,7 @@ public static class ContentBuilderCommand
             var files = ContactSheet.WriteAll(rows, name =>
             {
                 if (!tiles.TryGetValue(name, out var tile))
-                    tiles[name] = tile = PictureTiler.MakeTile(PictureTiler.LoadEmoji(catalog.SourceFile(name)), PictureTiler.ColourFor(name));
+                    tiles[name] = tile = PictureTiler.TileFor(catalog, name);
                 return tile;
             }, options["sheets"]);
             output.WriteLine($"{files.Count} contact sheet(s) in {options["sheets"]}");

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Glimmora.Engine;
 
 namespace Glimmora.ContentBuilder;
 
@@ -33,7 +34,7 @@ public sealed class LevelContentBuilder
     public LevelContentBuilder(Func<string, byte[]> tileJpeg) => _tileJpeg = tileJpeg;
 
     public static LevelContentBuilder ForCatalog(PictureCatalog catalog) =>
-        new(name => PictureTiler.MakeTileJpeg(PictureTiler.LoadEmoji(catalog.SourceFile(name)), name));
+        new(name => ImageCodec.EncodeJpeg(PictureTiler.TileFor(catalog, name), PictureTiler.JpegQuality));
 
     /// <summary>Writes both outputs; the rows must have passed <see cref="LevelTableValidator"/>.</summary>
     public void Build(IReadOnlyList<LevelRow> rows, string buildOut, string packOut)

@@ -64,8 +64,9 @@ public static class PictureTiler
         return Palette[hash % (uint)Palette.Length];
     }
 
-    public static byte[] MakeTileJpeg(ImageData emoji, string name) =>
-        ImageCodec.EncodeJpeg(MakeTile(emoji, ColourFor(name)), JpegQuality);
+    /// <summary>The tile of a picture of the catalog, in its own colour.</summary>
+    public static ImageData TileFor(PictureCatalog catalog, string name) =>
+        MakeTile(LoadEmoji(catalog.SourceFile(name)), ColourFor(name));
 
     public static ImageData MakeTile(ImageData emoji, (byte R, byte G, byte B) colour)
     {

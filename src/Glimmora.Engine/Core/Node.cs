@@ -70,6 +70,12 @@ public class Node
     /// <summary>When set, children are drawn clipped to this node's rectangle.</summary>
     public bool ClipChildren { get; set; }
 
+    /// <summary>
+    /// A screen's backdrop (its sky and what floats in it): when the window is not portrait-shaped
+    /// it is drawn on beyond the canvas into the bars beside it, where everything else is clipped.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>Size of the parent rectangle (the canvas for a root).</summary>
     public Vector2 ParentSize => _parent != null ? _parent.Size : Canvas.ReferenceSize;
 

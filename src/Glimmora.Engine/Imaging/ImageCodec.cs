@@ -92,6 +92,23 @@ public static class ImageCodec
         return output.ToArray();
     }
 
+    /// <summary>A 24-bit PNG: the alpha channel is dropped (a screen capture is opaque anyway).</summary>
+    public static byte[] EncodePngRgb(ImageData image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var rgb = new byte[checked(image.Width * image.Height * 3)];
+        var px = image.Pixels;
+        for (int i = 0, j = 0; j < rgb.Length; i += 4, j += 3)
+        {
+            rgb[j] = px[i];
+            rgb[j + 1] = px[i + 1];
+            rgb[j + 2] = px[i + 2];
+        }
+        using var output = new MemoryStream();
+        new ImageWriter().WritePng(rgb, image.Width, image.Height, WriteComponents.RedGreenBlue, output);
+        return output.ToArray();
+    }
+
     /// <summary>JPEG has no alpha: it is dropped. <paramref name="quality"/> runs from 1 to 100.</summary>
     public static byte[] EncodeJpeg(ImageData image, int quality = 90)
     {

@@ -13,6 +13,9 @@ public static class Log
 {
     private static ILogger? _logger;
     private static readonly ConcurrentDictionary<string, byte> _onceKeys = new();
+    private static readonly object _gate = new();
+    private static List<(DateTimeOffset At, LogLevel Level, string Message, Exception? Exception)>? _early;
+    private static Task? _configuring;
 
     /// <summary>Every line written, for tests and the in-game console; raised on the writer's thread.</summary>
     public static event Action<LogLevel, string>? LineWritten;
@@ -25,6 +28,46 @@ public static class Log
     /// Safe to call again; the last call wins.
     /// </summary>
     public static void Configure(string? logDirectory, bool console = true, bool debug = false)
+    {
+        WaitForConfiguration();
+        Install(Build(logDirectory, console, debug));
+    }
+
+    /// <summary>
+    /// As <see cref="Configure"/>, with the sinks set up on the thread pool (they cost tens of
+    /// milliseconds at start-up); lines written meanwhile are kept, with their times, and written
+    /// first once the sinks are ready.
+    /// </summary>
+    public static void ConfigureInBackground(string? logDirectory, bool console = true, bool debug = false)
+    {
+        WaitForConfiguration();
+        lock (_gate) _early ??= new();
+        _configuring = Task.Run(() => Install(Build(logDirectory, console, debug)));
+    }
+
+    private static void WaitForConfiguration()
+    {
+        var configuring = Interlocked.Exchange(ref _configuring, null);
+        configuring?.GetAwaiter().GetResult();
+    }
+
+    private static void Install(Serilog.Core.Logger logger)
+    {
+        ILogger? old;
+        lock (_gate)
+        {
+            // The kept lines go first; the logger is published before the list is dropped, so a
+            // line written meanwhile is either kept or goes straight to the sinks.
+            if (_early != null)
+                foreach (var (at, level, message, exception) in _early) WriteAt(logger, at, level, message, exception);
+            old = _logger;
+            _logger = logger;
+            _early = null;
+        }
+        (old as IDisposable)?.Dispose();
+    }
+
+    private static Serilog.Core.Logger Build(string? logDirectory, bool console, bool debug)
     {
         var config = new LoggerConfiguration().MinimumLevel.Is(debug ? LogEventLevel.Debug : LogEventLevel.Information);
         if (console)
@@ -45,16 +88,20 @@ public static class Log
                 Console.Error.WriteLine($"[Log]: Configure() cannot write logs to {logDirectory}: {e.Message}");
             }
         }
-        var old = _logger as IDisposable;
-        _logger = config.CreateLogger();
-        old?.Dispose();
+        return config.CreateLogger();
     }
 
     /// <summary>Flushes and closes the sinks (at quit).</summary>
     public static void Shutdown()
     {
-        (_logger as IDisposable)?.Dispose();
-        _logger = null;
+        WaitForConfiguration();
+        ILogger? logger;
+        lock (_gate)
+        {
+            logger = _logger;
+            _logger = null;
+        }
+        (logger as IDisposable)?.Dispose();
     }
 
     /// <summary>A debug-only line; removed from release builds.</summary>
@@ -91,6 +138,14 @@ public static class Log
     private static void Write(LogLevel level, string message, Exception? exception)
     {
         var logger = _logger;
+        if (logger == null && _early != null)
+        {
+            lock (_gate)
+            {
+                logger = _logger;
+                if (logger == null) _early?.Add((DateTimeOffset.Now, level, message, exception));
+            }
+        }
         if (logger != null)
         {
             switch (level)
@@ -102,5 +157,18 @@ public static class Log
             }
         }
         LineWritten?.Invoke(level, exception == null ? message : message + " " + exception.Message);
+    }
+
+    private static void WriteAt(ILogger logger, DateTimeOffset at, LogLevel level, string message, Exception? exception)
+    {
+        var serilogLevel = level switch
+        {
+            LogLevel.Debug => LogEventLevel.Debug,
+            LogLevel.Info => LogEventLevel.Information,
+            LogLevel.Warning => LogEventLevel.Warning,
+            _ => LogEventLevel.Error,
+        };
+        if (!logger.IsEnabled(serilogLevel) || !logger.BindMessageTemplate("{Line:l}", [message], out var template, out var properties)) return;
+        logger.Write(new LogEvent(at, serilogLevel, exception, template, properties));
     }
 }

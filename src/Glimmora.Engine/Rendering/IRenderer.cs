@@ -35,4 +35,9 @@ public interface IRenderer
     void PushClip(RectF canvasRect);
 
     void PopClip();
+
+    /// <summary>Until the matching <see cref="EndBackdrop"/>, drawing outside any clip may reach beyond the canvas (see <see cref="Node.Backdrop"/>).</summary>
+    void BeginBackdrop() { }
+
+    void EndBackdrop() { }
 }

@@ -16,4 +16,10 @@ public abstract class Graphic : Behaviour
     }
 
     public abstract void Draw(IRenderer renderer, in DrawContext context);
+
+    /// <summary>
+    /// Whether this graphic paints every point of its rectangle fully opaque, so that nothing
+    /// drawn before it shows where it lies. False unless a graphic knows better.
+    /// </summary>
+    public virtual bool IsOpaque(in DrawContext context) => false;
 }

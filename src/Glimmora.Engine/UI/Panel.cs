@@ -16,6 +16,12 @@ public sealed class Panel : Graphic
 
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0, 10);
 
+    /// <summary>Square corners and both colours fully opaque.</summary>
+    public override bool IsOpaque(in DrawContext context) =>
+        CornerRadius <= 0 && Color.A * context.Alpha >= OpaqueAlpha && (GradientBottom ?? Color).A * context.Alpha >= OpaqueAlpha;
+
+    private const float OpaqueAlpha = 0.999f;
+
     public override void Draw(IRenderer renderer, in DrawContext context)
     {
         var r = context.Rect;

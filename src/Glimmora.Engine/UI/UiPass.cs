@@ -9,6 +9,8 @@ namespace Glimmora.Engine;
 public sealed class UiPass
 {
     private readonly GameLoop _loop;
+    private int _graphicIndex;
+    private int _firstVisible;
 
     internal UiPass(GameLoop loop) => _loop = loop;
 
@@ -66,28 +68,53 @@ public sealed class UiPass
         for (var i = 0; i < children.Count; i++) LayoutNode(children[i], world, alpha, rect);
     }
 
+    /// <summary>Graphics the last draw left out because an opaque graphic drawn later covered the whole canvas.</summary>
+    public int HiddenGraphics { get; private set; }
+
     public void Draw(IRenderer renderer)
+    {
+        // Whatever lies under the last opaque graphic that covers the whole canvas (a full-screen
+        // page over the menu) would be painted over: it is not drawn at all.
+        _graphicIndex = 0;
+        _firstVisible = 0;
+        VisitRoots(renderer, drawing: false);
+        HiddenGraphics = _firstVisible;
+        _graphicIndex = 0;
+        VisitRoots(renderer, drawing: true);
+    }
+
+    private void VisitRoots(IRenderer renderer, bool drawing)
     {
         var active = _loop.Scenes.ActiveScene?.RootsInternal;
         if (active != null)
-            for (var i = 0; i < active.Count; i++) DrawNode(active[i], renderer);
+            for (var i = 0; i < active.Count; i++) DrawNode(active[i], renderer, drawing, clipped: false);
         var persistent = _loop.Scenes.Persistent.RootsInternal;
-        for (var i = 0; i < persistent.Count; i++) DrawNode(persistent[i], renderer);
+        for (var i = 0; i < persistent.Count; i++) DrawNode(persistent[i], renderer, drawing, clipped: false);
     }
 
-    private void DrawNode(Node n, IRenderer renderer)
+    private void DrawNode(Node n, IRenderer renderer, bool drawing, bool clipped)
     {
         if (!n.ActiveSelf || n._layoutStamp != LayoutStamp) return;
         var alpha = n._worldAlpha;
         if (alpha <= 0.001f) return;
+        var backdrop = n.Backdrop && drawing && !clipped;
+        if (backdrop) renderer.BeginBackdrop();
         var bs = n.Behaviours;
         for (var i = 0; i < bs.Count; i++)
         {
             if (bs[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var index = _graphicIndex++;
+            var context = new DrawContext(n._layoutRect, n._world, alpha);
+            if (!drawing)
+            {
+                if (!clipped && CoversCanvas(n) && IsOpaqueSafely(g, context)) _firstVisible = index;
+                continue;
+            }
+            if (index < _firstVisible) continue;
             renderer.SetTransform(n._world);
             try
             {
-                g.Draw(renderer, new DrawContext(n._layoutRect, n._world, alpha));
+                g.Draw(renderer, context);
             }
             catch (Exception e)
             {
@@ -95,10 +122,34 @@ public sealed class UiPass
             }
         }
         var clip = n.ClipChildren;
-        if (clip) renderer.PushClip(CanvasBounds(n));
+        if (clip && drawing) renderer.PushClip(CanvasBounds(n));
         var children = n.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i], renderer);
-        if (clip) renderer.PopClip();
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], renderer, drawing, clipped || clip);
+        if (clip && drawing) renderer.PopClip();
+        if (backdrop) renderer.EndBackdrop();
+    }
+
+    private bool IsOpaqueSafely(Graphic g, in DrawContext context)
+    {
+        try
+        {
+            return g.IsOpaque(context);
+        }
+        catch (Exception e)
+        {
+            _loop.ReportException($"[{g}]: IsOpaque()", e);
+            return false;
+        }
+    }
+
+    /// <summary>Whether the node, unturned, spans the whole canvas.</summary>
+    private static bool CoversCanvas(Node n)
+    {
+        var m = n._world;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var b = CanvasBounds(n);
+        const float slack = 0.01f;
+        return b.X <= slack && b.Y <= slack && b.Right >= Canvas.Width - slack && b.Bottom >= Canvas.Height - slack;
     }
 
     /// <summary>The axis-aligned canvas bounds of a node as last laid out.</summary>

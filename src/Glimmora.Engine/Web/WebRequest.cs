@@ -82,6 +82,12 @@ public sealed class WebRequest
         int maxImageDimension = ImageCodec.MaxDimension) =>
         new(url, HttpMethod.Get, headers, timeoutSeconds, maxResponseBytes, decodeImage: true, maxImageDimension);
 
+    /// <summary>
+    /// Awaited before each request is sent, within its time-out: a host that starts a server of
+    /// its own in the background holds the requests meant for it until it listens. Null: none.
+    /// </summary>
+    public static Func<Uri, CancellationToken, Task>? BeforeSending { get; set; }
+
     public string Url { get; }
     public string Method { get; }
     public double TimeoutSeconds { get; }
@@ -180,6 +186,7 @@ public sealed class WebRequest
         var token = linked.Token;
         try
         {
+            if (BeforeSending is { } gate) await gate(message.RequestUri!, token).ConfigureAwait(false);
             using (message)
             using (var response = await SharedHttpClient.Instance
                        .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))

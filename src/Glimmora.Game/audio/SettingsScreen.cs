@@ -22,6 +22,9 @@ public sealed class SettingsScreen : GameScreen
     private MusicLoopController? _musicLoopController;
     private VibrationManager? _vibration;
     private ScreenSwipeCloser? _swipeCloser;
+    private Text? _mailView;
+    private LinkOpener? _linkOpener;
+    private Node? _hiLevelButton;
 
     /// <summary>Window 0 is the main panel, window 1 the language choice; header i goes with window i.</summary>
     public List<Node> Windows { get => _windows; set => _windows = value ?? new List<Node>(); }
@@ -43,6 +46,14 @@ public sealed class SettingsScreen : GameScreen
 
     public ScreenSwipeCloser? SwipeCloser { get => _swipeCloser; set => _swipeCloser = value; }
 
+    /// <summary>The label that shows the support address.</summary>
+    public Text? MailView { get => _mailView; set => _mailView = value; }
+
+    public LinkOpener? LinkOpener { get => _linkOpener; set => _linkOpener = value; }
+
+    /// <summary>A development-only button, hidden in release builds.</summary>
+    public Node? HiLevelButton { get => _hiLevelButton; set => _hiLevelButton = value; }
+
     protected override void Awake()
     {
         _swipeCloser ??= Node.GetBehaviour<ScreenSwipeCloser>();
@@ -56,7 +67,16 @@ public sealed class SettingsScreen : GameScreen
             Log.Error($"[{Name}]: Awake() {_windows.Count} windows and {_headers.Count} headers");
     }
 
-    protected override void Start() => OpenWindowAt(0);
+    protected override void Start()
+    {
+        OpenWindowAt(0);
+        if (_mailView != null && _linkOpener != null) _mailView.Value = FirstUpper(_linkOpener.Mail);
+        _hiLevelButton?.SetActive(Application.IsDebugBuild);
+    }
+
+    /// <summary>The support address as the screen shows it: its first character in upper case.</summary>
+    public static string FirstUpper(string text) =>
+        string.IsNullOrEmpty(text) ? "" : char.ToUpperInvariant(text[0]) + text[1..];
 
     protected override void OnEnable()
     {

@@ -8,8 +8,11 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// Analytics on the desktop: each event is appended as one JSON line (name, parameters, local
-/// timestamp) to "analytics.jsonl" in the data directory. A failing disk never reaches the game:
-/// the event is dropped and the failure logged.
+/// timestamp) to "analytics.jsonl" in the data directory. The line is made when the event is
+/// reported; the file is written on the thread pool, every line waiting at that moment in one
+/// append, so the frame never waits for the disk. A failing disk never reaches the game: the
+/// lines are dropped and the failure logged. <see cref="Flush"/> waits for what is queued (at
+/// quit, and in tests).
 /// </summary>
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 {
@@ -23,9 +26,16 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>How long <see cref="Flush"/> waits for the disk at most.</summary>
+    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(5);
+
     private readonly DataDirectory? _directory;
     private readonly IWallClock? _clock;
     private readonly object _gate = new();
+    private readonly List<(string Path, string Name, byte[] Line)> _queued = new();
+    private long _reported;
+    private long _settled;
+    private bool _writing;
 
     /// <summary>
     /// Writes into <paramref name="directory"/>, or the run's data directory when none is given
@@ -58,14 +68,88 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
             var line = Serialize(name, parameters, Now());
             lock (_gate)
             {
-                // One write per line, so a line is never interleaved with another.
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                stream.Write(line);
+                _queued.Add((path, name, line));
+                _reported++;
+                if (_writing) return;
+                _writing = true;
             }
+            Task.Run(WriteQueued);
         }
         catch (Exception e)
         {
             Log.ErrorOnce("DesktopAnalyticsSdk.Append:" + path, $"[DesktopAnalyticsSdk]: ReportEvent({name}) cannot append to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Waits until every line reported so far is in the file (or dropped); false when the disk took longer than <paramref name="timeout"/>.</summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? FlushTimeout);
+        lock (_gate)
+        {
+            var target = _reported;
+            while (_settled < target)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return _settled >= target;
+            }
+            return true;
+        }
+    }
+
+    private void WriteQueued()
+    {
+        var batch = new List<(string Path, string Name, byte[] Line)>();
+        while (true)
+        {
+            lock (_gate)
+            {
+                if (_queued.Count == 0)
+                {
+                    _writing = false;
+                    return;
+                }
+                batch.AddRange(_queued);
+                _queued.Clear();
+            }
+            var start = 0;
+            while (start < batch.Count)
+            {
+                // Lines for one file go in one append, so none is interleaved with another writer's.
+                var end = start;
+                while (end < batch.Count && batch[end].Path == batch[start].Path) end++;
+                Append(batch, start, end);
+                start = end;
+            }
+            lock (_gate)
+            {
+                _settled += batch.Count;
+                Monitor.PulseAll(_gate);
+            }
+            batch.Clear();
+        }
+    }
+
+    private static void Append(List<(string Path, string Name, byte[] Line)> batch, int start, int end)
+    {
+        var path = batch[start].Path;
+        try
+        {
+            var length = 0;
+            for (var i = start; i < end; i++) length += batch[i].Line.Length;
+            var bytes = new byte[length];
+            var at = 0;
+            for (var i = start; i < end; i++)
+            {
+                batch[i].Line.CopyTo(bytes, at);
+                at += batch[i].Line.Length;
+            }
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(bytes);
+        }
+        catch (Exception e)
+        {
+            Log.ErrorOnce("DesktopAnalyticsSdk.Append:" + path, $"[DesktopAnalyticsSdk]: ReportEvent({batch[start].Name}) cannot append to {path}: {e.Message}");
         }
     }
 

@@ -41,10 +41,10 @@ public static class FailedLoadScreenView
         mark.ShadowColor = CoralDark.Darker(0.3f).WithAlpha(0.5f);
         mark.ShadowOffset = new Vector2(0, 4);
 
-        AddLocalized(Child(card, "FailedLoadTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(760, 110)),
-            "NoConnection", 76, Ink, bold: true);
-        var body = AddLocalized(Child(card, "FailedLoadText").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(720, 190)),
-            "NoConnectionText", 46, SoftInk);
+        var titleNode = Child(card, "FailedLoadTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(760, 110));
+        AddLocalized(titleNode, "NoConnection", 76, Ink, bold: true);
+        var bodyNode = Child(card, "FailedLoadText").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(720, 190));
+        var body = AddLocalized(bodyNode, "NoConnectionText", 46, SoftInk);
         body.Wrap = true;
 
         var retry = PillButton(card, RetryButtonName, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 170), "Retry", Green, 72);
@@ -53,6 +53,8 @@ public static class FailedLoadScreenView
         {
             RetryButton = retry,
             DialogPanel = card,
+            TitleText = titleNode.GetBehaviour<LocalizedText>(),
+            BodyText = bodyNode.GetBehaviour<LocalizedText>(),
             ScreenType = ScreenType.Popup,
         });
         root.SetActive(false);

@@ -10,14 +10,15 @@ namespace Glimmora.Game;
 /// the activator, and the scenarios that start the tutorials: the start tutorial on level 1, the
 /// clear-row tutorial after the first wrong word, the level tutorial at level 15, the hint-use
 /// tutorial at level 3 and one tutorial per letter hint at its first use; and the pointing hand
-/// over Play on the first launch.
+/// over Play on the first launch. It then builds the store services (settings links, version
+/// check, rating, sharing), so that the main scene wires all of them with one call.
 /// </summary>
 public static class TutorialSceneBuilder
 {
     public const string LetterToken = "TutorialLetter";
 
     public static TutorialSceneParts Build(Scene scene, Node canvas, GameScreenView game, MenuScreen menu, LevelStarter levelStarter,
-        LevelsManager levels)
+        LevelsManager levels, SettingsScreen settings, GameScreen loading)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(game);
@@ -72,6 +73,7 @@ public static class TutorialSceneBuilder
             Tutorial = new Tutorial("NotOnlyNouns") { Steps = { new Step { StepName = "Nouns", Window = nounsWindow, ToCompletePress = nounsButton, References = { pictures } } } },
             LevelStarter = levelStarter,
             TutorialActivator = activator,
+            MainGameScreen = game.SwipeCloser,
         });
 
         // Level 3, for a player who has not tried a hint yet.
@@ -84,7 +86,6 @@ public static class TutorialSceneBuilder
             UseHint = new Tutorial("UseFirstHint") { Steps = { useStep } },
             HintsScreen = game.SwipeCloser,
             Activator = activator,
-            TutorialScreen = view.Screen,
             LevelStarter = levelStarter,
             Hints = { hints.OpenRandomLetter, hints.RemoveWrongLetters },
         });
@@ -110,6 +111,7 @@ public static class TutorialSceneBuilder
         hand.Node.SetActive(false);
         levels.InitialPointerHandRequested += handPointer.ShowHandInitialPointer;
 
+        StoreServicesSceneBuilder.Build(scene, canvas, settings, menu, loading, game, levelStarter);
         return new TutorialSceneParts(view.Screen, activator, start, clear, handPointer);
     }
 

@@ -72,6 +72,8 @@ public static class ViewKit
     public static Node Sky(Node root, Color? top = null, Color? bottom = null, (float X, float Y, float D, float A)[]? bubbles = null)
     {
         var background = Child(root, "Background").Stretch();
+        // The sky and its bubbles run on into the bars of a window wider or taller than the screen.
+        background.Backdrop = true;
         var sky = AddPanel(background, top ?? SkyTop, bottom ?? SkyBottom);
         // Takes the taps that miss everything else, so nothing under the screen gets them.
         sky.RaycastTarget = true;

@@ -92,6 +92,8 @@ public sealed class ClearFieldTutorialActivate : Behaviour
         IsFirstLoading = true;
         Unfollow();
         _bluredBackClickInvoker?.onClick.RemoveListener(_forcedCompletion!);
+        // The tutorial's own end gives the swipe back; the second without it comes after that end.
+        yield return Wait.Until(() => !_tutorial.IsRunning);
         if (_mainGameScreen != null) _mainGameScreen.CanSwitch = false;
         yield return Wait.Seconds(SwipeBlockSeconds);
         if (_mainGameScreen != null) _mainGameScreen.CanSwitch = true;

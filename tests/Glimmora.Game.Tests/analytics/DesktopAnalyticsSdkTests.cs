@@ -25,6 +25,7 @@ public sealed class DesktopAnalyticsSdkTests : IDisposable
             AnalyticsEvents.FirstLaunch();
             clock.Advance(TimeSpan.FromSeconds(61));
             AnalyticsEvents.LevelCompleted(1, 230, 47, "Русский \"quoted\"");
+            Assert.True(sdk.Flush());
         }
         finally
         {
@@ -52,12 +53,36 @@ public sealed class DesktopAnalyticsSdkTests : IDisposable
     [Fact]
     public void EarlierLinesAreKeptAcrossRuns()
     {
-        new DesktopAnalyticsSdk(new DataDirectory(_folder)).ReportEvent("one");
-        new DesktopAnalyticsSdk(new DataDirectory(_folder)).ReportEvent("two");
+        var first = new DesktopAnalyticsSdk(new DataDirectory(_folder));
+        first.ReportEvent("one");
+        Assert.True(first.Flush());
+        var second = new DesktopAnalyticsSdk(new DataDirectory(_folder));
+        second.ReportEvent("two");
+        Assert.True(second.Flush());
 
         var names = File.ReadAllLines(Path.Combine(_folder, DesktopAnalyticsSdk.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
         Assert.Equal(["one", "two"], names);
+    }
+
+    [Fact]
+    public void ABurstOfEventsFromSeveralThreadsLandsWholeEachThreadInItsOrder()
+    {
+        var sdk = new DesktopAnalyticsSdk(new DataDirectory(_folder));
+
+        Parallel.For(0, 4, t =>
+        {
+            for (var i = 0; i < 250; i++) sdk.ReportEvent($"t{t}", new Dictionary<string, object> { ["i"] = i });
+        });
+        Assert.True(sdk.Flush());
+
+        var events = File.ReadAllLines(Path.Combine(_folder, DesktopAnalyticsSdk.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("name").GetString(), e.GetProperty("parameters").GetProperty("i").GetInt32()))
+            .ToList();
+        Assert.Equal(1000, events.Count);
+        for (var t = 0; t < 4; t++)
+            Assert.Equal(Enumerable.Range(0, 250), events.Where(e => e.Item1 == $"t{t}").Select(e => e.Item2));
     }
 
     [Fact]
@@ -67,6 +92,7 @@ public sealed class DesktopAnalyticsSdkTests : IDisposable
         var sdk = new DesktopAnalyticsSdk(new DataDirectory(_folder));
 
         sdk.ReportEvent("tick");
+        Assert.True(sdk.Flush());
 
         var line = File.ReadAllText(Path.Combine(_folder, DesktopAnalyticsSdk.FileName));
         Assert.Contains("\"timestamp\":\"2030-01-02T03:04:05.000+00:00\"", line);
@@ -88,6 +114,7 @@ public sealed class DesktopAnalyticsSdkTests : IDisposable
             var sdk = new DesktopAnalyticsSdk(data);
             sdk.ReportEvent("lost");
             sdk.ReportEvent("lost too", new Dictionary<string, object> { ["a"] = 1 });
+            Assert.True(sdk.Flush());
         }
         finally
         {

@@ -35,11 +35,12 @@ internal sealed class BoardDriver
 
     public void Wait(double seconds) => Host.RunSeconds(seconds);
 
-    /// <summary>No letter is in flight and every lock of the board has run out.</summary>
+    /// <summary>No letter is in flight, every lock of the board has run out and no typed key waits for one.</summary>
     public bool IsSettled
     {
         get
         {
+            if (_game.Find<PhysicalKeyboardInput>().PendingCount > 0) return false;
             var input = Input;
             if (input.IsControlLocked || input.IsKeyBoardLocked || input.FullInputLocked || input.IsCurrentlyGoingBack) return false;
             foreach (var slot in Slots)

@@ -113,18 +113,17 @@ public sealed class GameScreenTests : IDisposable
     }
 
     [Fact]
-    public void BackspaceTakesBackTheRightMostLetterUnderTheLocksOfATap()
+    public void BackspaceTakesBackTheRightMostLetterOnceItsLockLetsGo()
     {
         TypeText("c");
         _run.Host.RunSeconds(0.15);
         TypeText("a");
-        Backspace(); // the letter just typed is still locked, as against a tap
+        Backspace(); // the letter just typed is still locked, as against a tap: the Backspace waits
         Assert.Equal("ca_", _run.Shown);
 
         _run.Host.RunSeconds(0.4);
-        Backspace();
-        _run.Host.RunSeconds(1);
         Assert.Equal("c__", _run.Shown);
+        _run.Host.RunSeconds(1);
 
         TypeText("ta"); // a full wrong word locks all input for a second
         Assert.Equal("www", _run.States);
@@ -132,9 +131,8 @@ public sealed class GameScreenTests : IDisposable
         _run.Host.RunSeconds(0.5);
         Assert.Equal("cta", _run.Shown);
         _run.Host.RunSeconds(0.6);
-        Backspace();
-        _run.Host.RunSeconds(1);
         Assert.Equal("ct_", _run.Shown);
+        _run.Host.RunSeconds(1);
         Assert.Equal("ss_", _run.States.Replace('e', '_'));
     }
 

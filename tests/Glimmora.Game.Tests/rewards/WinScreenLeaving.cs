@@ -52,6 +52,12 @@ internal static class WinScreenLeaving
         return box.GetRewardType() == RewardingBox.RewardTypes.coins ? box.GetRewardCount() : 0;
     }
 
+    /// <summary>The way on can be pressed now: continue, "no, thanks", a free bonus, or a free gift box first.</summary>
+    public static bool CanLeave(WinScreen win) =>
+        Pressable(win.ContinueButton) || Pressable(win.NoNeedBonusButton)
+        || (Pressable(win.BonusButton) && win.IconRewardAdActive is not { IsIconShown: true })
+        || (win.Progress as UserProgressController)?.GiftPanel?.Boxes.TrueForAll(b => Pressable(b.OpenButton)) == true;
+
     /// <summary>Shown, pressable and not under anything else (the loading screen comes over the win screen).</summary>
     public static bool Pressable(GuiClickInvoker? b)
     {

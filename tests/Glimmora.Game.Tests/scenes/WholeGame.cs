@@ -69,6 +69,14 @@ public sealed class WholeGame : IDisposable
 
     public string SceneName => Loop.Scenes.ActiveScene?.Name ?? "";
 
+    /// <summary>A data file as it is on disk once the background writer is done; null when there is none.</summary>
+    public string? ReadDataFile(string name)
+    {
+        DataDirectory.Current.Writer.Flush();
+        var path = Path.Combine(DataPath, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
     public T Find<T>() where T : class => Loop.Scenes.FindObjectOfType<T>(includeInactive: true)
                                           ?? throw new InvalidOperationException("no " + typeof(T).Name);
 
@@ -168,6 +176,8 @@ public sealed class WholeGame : IDisposable
         Assert.True(RunUntil(() => SceneName == MainSceneBuilder.SceneName && Menu.IsActive, limitSeconds),
             $"no menu after {limitSeconds} s: scene '{SceneName}'\n{ErrorsText()}");
         RunSeconds(0.5);
+        // Play waits for the version check's answer.
+        Assert.True(RunUntil(() => Menu.PlayButton!.interactable, limitSeconds), $"Play stayed blocked\n{ErrorsText()}");
     }
 
     public void TapNode(string name) => Host.Tap(Node(name));
@@ -193,14 +203,16 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>Play on the menu; the board then shows level <paramref name="levelNumber"/>.</summary>
-    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    public void Play(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         TapNode("PlayButton");
-        WaitForLevel(levelNumber, limitSeconds);
+        WaitForLevel(levelNumber, limitSeconds, passTutorials);
     }
 
     /// <summary>The game screen is on top with level <paramref name="levelNumber"/> set up and its keys settled.</summary>
-    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds)
+    /// <param name="passTutorials">Read and press on through a tutorial that comes up, and answer a rating prompt with
+    /// "later"; false leaves them to the test.</param>
+    public void WaitForLevel(int levelNumber, double limitSeconds = DefaultLimitSeconds, bool passTutorials = true)
     {
         var number = levelNumber.ToString(CultureInfo.InvariantCulture);
         Assert.True(RunUntil(() => GameScreen.IsActive && !WinScreen.IsActive && !LoadingScreen.IsActive && LevelBadge == number
@@ -208,7 +220,13 @@ public sealed class WholeGame : IDisposable
             $"level {levelNumber} not on the board after {limitSeconds} s: {Describe()}");
         // The screen slides in and the keys fly to their places.
         RunSeconds(1.2);
+        if (!passTutorials) return;
         Tutorials.TutorialPass.PassAll(Host);
+        // The rating prompt of its level start: later.
+        var rating = Find<RateUsScreen>();
+        if (!rating.IsActive) return;
+        TapNode(StoreServicesViews.RateRootName + "LaterButton");
+        RunSeconds(0.3);
     }
 
     /// <summary>Taps the free key that shows <paramref name="letter"/>, the way a player would.</summary>

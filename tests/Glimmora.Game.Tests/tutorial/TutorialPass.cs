@@ -19,7 +19,8 @@ internal static class TutorialPass
             }
             host.RunSeconds(0.25);
         }
-        Assert.False(activator?.IsAnyTutorialRunning ?? false, "a tutorial stayed up");
+        Assert.False(activator?.IsAnyTutorialRunning ?? false,
+            $"a tutorial stayed up: {activator?.Current}, step {activator?.Current?.ActiveStep}, screen at {activator?.TutorialScreen?.Node.LocalPosition}, on top {ScreenSystem.Instance?.GetActiveScreen()}");
         return passed;
     }
 }

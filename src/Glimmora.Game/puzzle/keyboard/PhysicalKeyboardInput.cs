@@ -5,8 +5,10 @@ namespace Glimmora.Game;
 /// <summary>
 /// The desktop keyboard on the board: a typed letter taps the first free key that shows it,
 /// Backspace taps the right-most slot whose letter can be taken back. Both go through the
-/// buttons' own clicks, so every rule and lock of a tap holds. Nothing happens unless the game
-/// screen is the top screen and is not leaving.
+/// buttons' own clicks, so every rule of a tap holds. A key pressed while the board's lock for it
+/// is set waits in a queue (up to the word's length of letters and as many Backspaces) and is
+/// applied in order when the lock lets go, so a fast typist loses nothing; taps keep their locks.
+/// Nothing happens, and nothing waits, unless the game screen is the top screen and is not leaving.
 /// </summary>
 public sealed class PhysicalKeyboardInput : Behaviour
 {
@@ -19,6 +21,12 @@ public sealed class PhysicalKeyboardInput : Behaviour
     private Action<Key>? _onKey;
     private Action? _onStartHiding;
     private bool _isLeaving;
+    private readonly Queue<char> _pending = new();
+    private int _pendingLetters;
+    private int _pendingBackspaces;
+
+    /// <summary>Stands for Backspace in the queue of keys waiting for a lock.</summary>
+    private const char BackspaceMark = '\b';
 
     public KeyBoardLettersPanel? KeyBoard { get => _keyBoard; set => _keyBoard = value; }
     public TargetWordLettersPanel? TargetWord { get => _targetWord; set => _targetWord = value; }
@@ -54,6 +62,7 @@ public sealed class PhysicalKeyboardInput : Behaviour
 
     protected override void OnDisable()
     {
+        ClearPending();
         if (_input == null) return;
         _input.TextEntered -= _onText;
         _input.KeyPressed -= _onKey;
@@ -62,18 +71,86 @@ public sealed class PhysicalKeyboardInput : Behaviour
 
     private void OnStartHiding() => _isLeaving = true;
 
+    /// <summary>Keys pressed during a lock that have not been applied yet.</summary>
+    public int PendingCount => _pending.Count;
+
+    protected override void Update()
+    {
+        if (_pending.Count == 0) return;
+        if (!IsListening())
+        {
+            ClearPending();
+            return;
+        }
+        ApplyPending();
+    }
+
     private void OnTextEntered(int codepoint)
     {
         // The slots hold single UTF-16 letters; anything outside that plane has no key.
         if (codepoint <= 0 || codepoint > char.MaxValue || !char.IsLetter((char)codepoint)) return;
         if (!IsListening()) return;
-        TypeLetter(ToLower((char)codepoint, LocalizationPackage.Current.CurrentLanguage));
+        Enqueue(ToLower((char)codepoint, LocalizationPackage.Current.CurrentLanguage));
     }
 
     private void OnKeyPressed(Key key)
     {
         if (key != Key.Backspace || !IsListening()) return;
-        TakeBackLast();
+        Enqueue(BackspaceMark);
+    }
+
+    private void Enqueue(char c)
+    {
+        var limit = _targetWord?.CurrentLetters.Count ?? 0;
+        var isBackspace = c == BackspaceMark;
+        if ((isBackspace ? _pendingBackspaces : _pendingLetters) >= Math.Max(1, limit)) return;
+        if (isBackspace) _pendingBackspaces++;
+        else _pendingLetters++;
+        _pending.Enqueue(c);
+        ApplyPending();
+    }
+
+    /// <summary>Applies waiting keys in order until one meets a lock; a key nothing can take is dropped, as its tap would be.</summary>
+    private void ApplyPending()
+    {
+        while (_pending.Count > 0)
+        {
+            var c = _pending.Peek();
+            var isBackspace = c == BackspaceMark;
+            if (isBackspace ? IsBackspaceLocked() : IsTypingLocked()) return;
+            _pending.Dequeue();
+            if (isBackspace)
+            {
+                _pendingBackspaces--;
+                TakeBackLast();
+            }
+            else
+            {
+                _pendingLetters--;
+                TypeLetter(c);
+            }
+        }
+    }
+
+    private void ClearPending()
+    {
+        _pending.Clear();
+        _pendingLetters = 0;
+        _pendingBackspaces = 0;
+    }
+
+    private bool IsTypingLocked()
+    {
+        var input = _keyBoard?.Input;
+        return input != null && (input.FullInputLocked || input.IsKeyBoardLocked || input.IsCurrentlyGoingBack);
+    }
+
+    private bool IsBackspaceLocked()
+    {
+        var input = _keyBoard?.Input;
+        if (input != null && (input.FullInputLocked || input.IsControlLocked)) return true;
+        var slot = LastTakeable();
+        return slot != null && !slot.CanClick;
     }
 
     /// <summary>A tap on the first free key (in key order) that shows the letter; false when there is none.</summary>
@@ -93,15 +170,20 @@ public sealed class PhysicalKeyboardInput : Behaviour
     /// <summary>A tap on the right-most slot holding a typed or wrong letter; a locked slot ignores it as it would a tap.</summary>
     public bool TakeBackLast()
     {
-        if (_targetWord == null) return false;
+        var slot = LastTakeable();
+        return slot != null && Click(slot.TargetWordLetter?.Clicker);
+    }
+
+    private TargetWordLetterObject? LastTakeable()
+    {
+        if (_targetWord == null) return null;
         var slots = _targetWord.CurrentLetters;
         for (var i = slots.Count - 1; i >= 0; i--)
         {
             var slot = slots[i];
-            if (slot.IsEmpty || !(slot.IsSelected || slot.IsWrong)) continue;
-            return Click(slot.TargetWordLetter?.Clicker);
+            if (!slot.IsEmpty && (slot.IsSelected || slot.IsWrong)) return slot;
         }
-        return false;
+        return null;
     }
 
     private static bool Click(GuiClickInvoker? clicker)
