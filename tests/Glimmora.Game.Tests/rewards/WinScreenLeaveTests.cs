@@ -22,7 +22,9 @@ public sealed class WinScreenLeaveTests : IDisposable
         var sky = game.WinScreen.Backdrop!;
         var cardPlace = card.AnchoredPosition;
 
+        // The first win's bonus is free: the screen leaves once it has been collected.
         game.Continue();
+        Assert.True(game.RunUntil(() => game.WinScreen.IsLeaving, 5), "the screen never started leaving");
         game.RunSeconds(0.3);
         // Still the win screen (the wait before the next level runs), but visibly on its way out.
         Assert.True(game.WinScreen.IsActive);
