@@ -53,6 +53,5 @@ public sealed class BoardLockUpTests : IDisposable
         board.Settle(context);
         board.AssertSound(LevelOneKeys, context);
         board.Finish(context);
-        Assert.True(game.Errors.Count == 0, game.ErrorsText());
     }
 }

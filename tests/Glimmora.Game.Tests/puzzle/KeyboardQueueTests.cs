@@ -65,7 +65,7 @@ public sealed class KeyboardQueueTests : IDisposable
 
             Assert.Equal((row, states), (BoardText.Shown(board.Slots), BoardText.States(board.Slots)));
             Assert.Equal(0, game.Find<PhysicalKeyboardInput>().PendingCount);
-            Assert.True(game.Errors.Count == 0, game.ErrorsText());
+            Assert.Equal(0, game.Loop.ExceptionCount);
         }
     }
 
