@@ -53,7 +53,7 @@ public sealed partial class WinScreen : GameScreen
     private MenuScreen? _menuScreen;
     private Routine? _continueLater;
     private Node? _backdrop;
-    private float _leaveDuration = 0.45f;
+    private float _leaveDuration = 0.9f;
     private float _leaveRise = 90f;
     private readonly List<(Node Part, Vector2 Position, float Alpha)> _leaving = new();
 
@@ -316,8 +316,8 @@ public sealed partial class WinScreen : GameScreen
             if (ReferenceEquals(part, _backdrop) || !part.ActiveSelf) continue;
             _leaving.Add((part, part.AnchoredPosition, part.Alpha));
             part.DoKill();
-            part.DoAlpha(0f, _leaveDuration).SetEase(Ease.InQuad);
-            part.DoAnchorPos(part.AnchoredPosition - new Vector2(0, _leaveRise), _leaveDuration).SetEase(Ease.InQuad);
+            part.DoAlpha(0f, _leaveDuration).SetEase(Ease.OutQuad);
+            part.DoAnchorPos(part.AnchoredPosition - new Vector2(0, _leaveRise), _leaveDuration).SetEase(Ease.OutQuad);
         }
     }
 

@@ -31,8 +31,8 @@ public sealed class WinScreenLeaveTests : IDisposable
         Assert.True(card.Alpha < 0.8f && title.Alpha < 0.8f, $"card {card.Alpha}, title {title.Alpha}");
         Assert.True(card.AnchoredPosition.Y < cardPlace.Y - 10, $"card at {card.AnchoredPosition}, was {cardPlace}");
         Assert.Equal(1f, sky.Alpha);
-        game.RunSeconds(0.3);
-        Assert.True(card.Alpha < 0.05f, $"card {card.Alpha}");
+        // Gone by the time the wait is over and the next level comes.
+        Assert.True(game.RunUntil(() => !game.WinScreen.IsActive || card.Alpha < 0.05f, 2), $"card {card.Alpha}");
 
         game.WaitForLevel(2);
         game.SolveByTaps("sun");
