@@ -52,7 +52,7 @@ public static class MainSceneBuilder
         var tutorials = TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
         StorageSceneBuilder.Build(canvas, flow);
         canvas.AddBehaviour<ScreenSystem>();
-        PlayFeelSceneBuilder.Build(canvas, menu);
+        PlayFeelSceneBuilder.Build(canvas, menu, loading, levels);
 
         menu.IsShowOnStart = true;
         menu.GameStarter = starter;

@@ -18,10 +18,7 @@ public sealed class KeyboardQueueTests : IDisposable
 
     private (WholeGame Game, BoardDriver Board) LevelOne()
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        var game = WholeGame.OnLevel(_data, 1);
         return (game, new BoardDriver(game));
     }
 

@@ -15,10 +15,7 @@ public sealed class WinScreenLeaveTests : IDisposable
     [Fact]
     public void The_content_fades_and_rises_from_the_press_on_and_is_back_in_place_at_the_next_win()
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        using var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        using var game = WholeGame.OnLevel(_data, 1);
         game.SolveByTaps("cat");
         var card = game.Node("WordCard");
         var title = game.Node("WinTitle");

@@ -57,6 +57,19 @@ public sealed class WholeGame : IDisposable
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), json);
     }
 
+    /// <summary>
+    /// A player who has seen the tutorials and reached level <paramref name="levelNumber"/>, past the
+    /// menu's Play with that level on the board.
+    /// </summary>
+    public static WholeGame OnLevel(string dataPath, int levelNumber)
+    {
+        SeedPrefs(dataPath, levelNumber - 1, TutorialsSeen);
+        var game = new WholeGame(dataPath);
+        game.WaitForMenu();
+        game.Play(levelNumber);
+        return game;
+    }
+
     /// <summary>The flags of every tutorial and first hint use a player meets on the first levels.</summary>
     public static readonly string[] TutorialsSeen =
         [LevelStarter.FirstKey, ClearFieldTutorialActivate.FirstKey, HintIdentifier.OpenRandomLetter + "First", HintIdentifier.RemoveWrongLetters + "First"];
