@@ -53,11 +53,12 @@ public class PlayFeelWindowTests : IDisposable
             wait 1.5
             dump-tree {Shot("escape-tree.json")}
             type at
-            wait-for ContinueButton
+            wait-for BonusButton
             wait 1.5
             screenshot {Shot("win.png")}
-            tap-node ContinueButton
-            wait 0.3
+            # The first level's bonus is free: once it is collected the screen leaves.
+            tap-node BonusButton
+            wait 3
             screenshot {Shot("win-leaving.png")}
             quit
             """);
@@ -99,12 +100,12 @@ public class PlayFeelWindowTests : IDisposable
             Assert.True(ScriptRunnerTests.FindNode(tree.RootElement, "GameScreen")!.Value.GetProperty("activeSelf").GetBoolean());
         }
 
-        // 0.3 s after Continue the word card has started to fade: its white shows the sky through.
+        // Once the bonus is collected the word card fades: its white shows the sky through.
         var win = Screenshots.Load(Shot("win.png"));
         var leaving = Screenshots.Load(Shot("win-leaving.png"));
-        var before = Screenshots.Pixel(win, 80, 560);
-        var after = Screenshots.Pixel(leaving, 80, 560);
-        Assert.True(before.R > 235 && before.G > 235, $"the card before Continue: {before}");
-        Assert.True(after.R < before.R - 15 || after.G < before.G - 15, $"the card 0.3 s after Continue: {after} (was {before})");
+        var before = Screenshots.Pixel(win, 80, 400);
+        var after = Screenshots.Pixel(leaving, 80, 400);
+        Assert.True(before.R > 235 && before.G > 235, $"the card before the bonus: {before}");
+        Assert.True(after.R < before.R - 15 || after.G < before.G - 15, $"the card after the bonus: {after} (was {before})");
     }
 }
