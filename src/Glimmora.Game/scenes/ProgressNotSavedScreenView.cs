@@ -11,9 +11,6 @@ public static class ProgressNotSavedScreenView
     public const string OkButtonName = "ProgressNotSavedOkButton";
     public const string ReasonName = "ProgressNotSavedText";
 
-    private static readonly Color Coral = Color.Hex("#FF6F7D");
-    private static readonly Color CoralDark = Color.Hex("#E0405A");
-
     public static ProgressNotSavedScreen Build(Node parent)
     {
         var root = ScreenRoot(parent, RootName);
@@ -28,11 +25,7 @@ public static class ProgressNotSavedScreenView
         AddPanel(label, Color.White, CardBottom, 12);
         var shutter = Child(disk, "DiskShutter").Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(110, 64));
         AddPanel(shutter, Color.Hex("#D9D3FF"), Color.Hex("#B8AEF5"), 8);
-        var badge = Child(disk, "Badge").Place(new Vector2(0.5f, 0.5f), new Vector2(92, 82), new Vector2(104, 104));
-        var badgePanel = AddPanel(badge, Coral, CoralDark, 52);
-        badgePanel.OutlineColor = Color.White;
-        badgePanel.OutlineThickness = 8;
-        AddText(Child(badge, "BadgeMark").Stretch(0, 0, 0, 6), "!", 76, Color.White, bold: true);
+        FailedLoadScreenView.AlertBadge(disk, new Vector2(92, 82), 104);
 
         var title = AddLocalized(Child(card, "ProgressNotSavedTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(800, 120)),
             ProgressNotSavedScreen.TitlePhrase, 70, Ink, bold: true);

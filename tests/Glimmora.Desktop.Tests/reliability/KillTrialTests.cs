@@ -9,7 +9,7 @@ using Glimmora.Tests;
 namespace Glimmora.Desktop.Tests.Reliability;
 
 /// <summary>
-/// kill -9 of the real game window at random moments while a script plays level after level.
+/// kill -9 of the real game window at random moments (2 to 35 s in) while a script plays level after level.
 /// After each kill: every data file parses (no torn file), the coins and the level on disk are
 /// never below what the disk showed before the kill, and a restart on the same folder reaches the
 /// level on the board with those coins. GLIMMORA_KILL_TRIALS sets the number of trials (3 by
@@ -144,7 +144,7 @@ public sealed class KillTrialTests : IDisposable
         var before = ReadDisk(data, out var error) ?? throw new InvalidOperationException("the folder did not parse before the trial: " + error);
         var script = Path.Combine(data, "..", $"play-{number}.script");
         File.WriteAllText(script, PlayScript(before.MaxLevelIndex + 1));
-        var killAt = 2 + random.NextDouble() * 23;
+        var killAt = 2 + random.NextDouble() * 33;
 
         var seenCoins = before.Coins;
         var seenLevel = before.MaxLevelIndex;
@@ -250,7 +250,7 @@ public sealed class KillTrialTests : IDisposable
         var torn = failures.Count(f => f.Failure.Contains("torn", StringComparison.Ordinal) || f.Failure.Contains("parse", StringComparison.Ordinal));
         var lost = failures.Count(f => f.Failure.Contains("went back", StringComparison.Ordinal));
         var restarts = failures.Count - torn - lost;
-        ReliabilitySummary.Write($"kill -9 trials: {results.Count} of {trials} run (killed 2-25 s in; {won} levels and {coinsWon} coins won between the kills), " +
+        ReliabilitySummary.Write($"kill -9 trials: {results.Count} of {trials} run (killed 2-35 s in; {won} levels and {coinsWon} coins won between the kills), " +
                                  $"{torn} torn files, {lost} lost coins or levels, {restarts} failed restarts, {failures.Count} failures");
         Assert.True(won > 0, "no level was won in the trials: the script did not play");
         Assert.True(failures.Count == 0 && results.Count == trials, string.Join("\n", failures.Select(f => $"trial {f.Number} (killed at {f.KilledAt:F1} s): {f.Failure}")));

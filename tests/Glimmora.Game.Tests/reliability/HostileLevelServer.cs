@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -25,13 +24,10 @@ public sealed class HostileLevelServer : IDisposable
         _pictures = Path.Combine(packPath, "pictures");
         foreach (var level in JsonNode.Parse(File.ReadAllText(Path.Combine(packPath, "levels.json")))!.AsArray())
             _levels[level!["numberLevel"]!.GetValue<int>()] = level.AsObject();
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        Port = Content.LoopbackListener.FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
-        _loop = Task.Run(Serve);
+        _loop = Content.LoopbackListener.Serve(_listener, Answer);
     }
 
     public int Port { get; }
@@ -49,23 +45,6 @@ public sealed class HostileLevelServer : IDisposable
 
     /// <summary>The record as the healed server gives it (its word in English, for instance).</summary>
     public JsonObject Level(int levelNomber) => _levels[levelNomber];
-
-    private async Task Serve()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(context));
-        }
-    }
 
     private async Task Answer(HttpListenerContext context)
     {
