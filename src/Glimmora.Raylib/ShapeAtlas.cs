@@ -49,8 +49,8 @@ public sealed class ShapeAtlas
         WhiteX = x;
         Width = AtlasSize;
         Height = AtlasSize;
+        // Only painted cells (margins included) are ever sampled.
         Pixels = new byte[Width * Height * 4];
-        for (var i = 0; i < Pixels.Length; i += 4) Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255;
         for (var i = 0; i < _radii.Length; i++) Paint(_cellX[i], 0, _radii[i], 0);
         for (var y = 0; y < WhiteSize; y++)
             for (var wx = 0; wx < WhiteSize; wx++) Set(WhiteX + wx, y, 1f);
