@@ -31,12 +31,14 @@ esac
 
 project="$root/src/Glimmora.Desktop/Glimmora.Desktop.csproj"
 # One version for everything: the build settings.
-props=$(dotnet msbuild "$project" -getProperty:Version -getProperty:Product -getProperty:ApplicationIdentifier -getProperty:NuGetPackageRoot)
+props=$(dotnet msbuild "$project" -getProperty:Version -getProperty:Product -getProperty:ApplicationIdentifier)
 prop() { sed -n "s/.*\"$1\": \"\(.*\)\".*/\1/p" <<<"$props"; }
 version=$(prop Version)
 product=$(prop Product)
 identifier=$(prop ApplicationIdentifier)
-packages=$(prop NuGetPackageRoot)
+# Where restore keeps the packages (NUGET_PACKAGES or the per-user folder), for the runtime's licences.
+packages=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p')
+packages="${packages%/}/"
 [[ -n $version && -n $product && -n $identifier ]] || { echo "package.sh: cannot read the version from the build settings" >&2; exit 1; }
 
 fail() { echo "package.sh: $*" >&2; exit 1; }

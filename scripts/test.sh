@@ -31,6 +31,8 @@ for trx in "$results"/*.trx; do
     passed=$((passed + ${p:-0}))
     failed=$((failed + ${f:-0}))
 done
+# The reliability suite's one-line summaries (kill trials, corruption matrix, hostile servers).
+if [[ -f "$results/reliability.txt" ]]; then cat "$results/reliability.txt"; fi
 # A build failure produces no results at all; count it as a failure so it is never hidden.
 if [[ $status -ne 0 && $failed -eq 0 ]]; then failed=1; fi
 echo "$passed passed, $failed failed"

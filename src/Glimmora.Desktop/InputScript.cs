@@ -10,6 +10,9 @@ namespace Glimmora.Desktop;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>How long wait-for and wait-gone wait when the script names no limit.</summary>
+    public const float DefaultWaitLimit = 20f;
+
     private InputScript(string fileName, IReadOnlyList<ScriptCommand> commands)
     {
         FileName = fileName;
@@ -74,6 +77,17 @@ public sealed class InputScript
                 var seconds = Number(Required("a number of seconds"), "the seconds");
                 if (seconds < 0) throw Bad("the seconds cannot be negative");
                 return new ScriptCommand(number, ScriptCommandKind.Wait, Seconds: seconds);
+            }
+            case "wait-for":
+            case "wait-gone":
+            {
+                // A node name, then at most how many seconds to wait for it to appear or go.
+                var parts = Required("a node name").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length > 2) throw Bad($"'{verb}' takes a node name and at most a number of seconds");
+                var limit = parts.Length == 2 ? Number(parts[1], "the seconds") : DefaultWaitLimit;
+                if (limit <= 0) throw Bad("the seconds must be more than 0");
+                var kind = verb.Equals("wait-for", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.WaitFor : ScriptCommandKind.WaitGone;
+                return new ScriptCommand(number, kind, parts[0], Seconds: limit);
             }
             case "tap":
             {

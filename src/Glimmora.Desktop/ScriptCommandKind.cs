@@ -4,6 +4,8 @@ namespace Glimmora.Desktop;
 public enum ScriptCommandKind
 {
     Wait,
+    WaitFor,
+    WaitGone,
     Tap,
     TapNode,
     TapText,

@@ -14,6 +14,8 @@ public sealed class ScriptRunner
     private readonly IScriptTarget _target;
     private int _next;
     private double _waitUntil = double.NegativeInfinity;
+    private ScriptCommand? _waitingOn;
+    private double _waitUntilLimit;
     private int _pendingScreenshots;
 
     public ScriptRunner(InputScript script, IScriptTarget target)
@@ -35,6 +37,19 @@ public sealed class ScriptRunner
         if (Failed) return;
         var now = _target.Loop.RealClock.Seconds;
         if (now < _waitUntil) return;
+        if (_waitingOn is { } w)
+        {
+            var present = TreeDump.FindActive(_target.Loop, w.Text, byText: false) != null;
+            if (present != (w.Kind == ScriptCommandKind.WaitFor))
+            {
+                if (now >= _waitUntilLimit)
+                    Fail(w, w.Kind == ScriptCommandKind.WaitFor
+                        ? $"no active node was named '{w.Text}' within {w.Seconds:0.###} s"
+                        : $"the node '{w.Text}' was still active after {w.Seconds:0.###} s");
+                return;
+            }
+            _waitingOn = null;
+        }
         while (_next < _script.Commands.Count && !Failed)
         {
             var command = _script.Commands[_next++];
@@ -51,6 +66,12 @@ public sealed class ScriptRunner
         {
             case ScriptCommandKind.Wait:
                 _waitUntil = now + c.Seconds;
+                return false;
+            case ScriptCommandKind.WaitFor:
+            case ScriptCommandKind.WaitGone:
+                // Checked before each frame from this one on, against the tree the last frame left.
+                _waitingOn = c;
+                _waitUntilLimit = now + c.Seconds;
                 return false;
             case ScriptCommandKind.Tap:
                 input.QueueTap(c.Point);

@@ -47,16 +47,47 @@ public static class GameProcess
         var game = File.Exists(appHost)
             ? new List<string> { appHost }
             : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
-        return Start(game, AppContext.BaseDirectory, timeout, withDisplay, gameArgs);
+        game.AddRange(gameArgs);
+        return RunCommand(game, AppContext.BaseDirectory, timeout, withDisplay);
+    }
+
+    /// <summary>
+    /// Starts the game and leaves it running (its output is drained and dropped), for tests that
+    /// stop it themselves: <c>Kill(entireProcessTree: true)</c> is a kill -9 of the game.
+    /// </summary>
+    public static Process Launch(params string[] gameArgs)
+    {
+        var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glimmora.exe" : "Glimmora");
+        var game = File.Exists(appHost)
+            ? new List<string> { appHost }
+            : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
+        game.AddRange(gameArgs);
+        if (!HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
+        var psi = new ProcessStartInfo(game[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in game.Skip(1)) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("GLIMMORA_DATA_DIR");
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     /// <summary>Runs another build of the game (a package, say) from <paramref name="workingDirectory"/>, with a display.</summary>
     public static Result RunExecutable(string executable, string workingDirectory, TimeSpan timeout, params string[] gameArgs) =>
-        Start(new List<string> { executable }, workingDirectory, timeout, withDisplay: true, gameArgs);
+        RunCommand(new[] { executable }.Concat(gameArgs).ToList(), workingDirectory, timeout, withDisplay: true);
 
-    private static Result Start(List<string> game, string workingDirectory, TimeSpan timeout, bool withDisplay, string[] gameArgs)
+    /// <summary>Runs a command line to its end; with a display it goes under Xvfb when there is none, without one it gets no DISPLAY.</summary>
+    public static Result RunCommand(IReadOnlyList<string> command, string workingDirectory, TimeSpan timeout, bool withDisplay)
     {
-        game.AddRange(gameArgs);
+        var game = command.ToList();
         if (withDisplay && !HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
 
         var psi = new ProcessStartInfo(game[0])
@@ -81,7 +112,7 @@ public static class GameProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout}: {string.Join(' ', game)}");
+            throw new TimeoutException($"did not exit within {timeout}: {string.Join(' ', game)}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -50,6 +50,10 @@ public class InputScriptTests
     [InlineData("key Hyper", "unknown key 'Hyper'")]
     [InlineData("key 42", "unknown key '42'")]
     [InlineData("tap-node", "needs a node name")]
+    [InlineData("wait-for", "needs a node name")]
+    [InlineData("wait-gone LoadingScreen soon", "'soon' is not a number")]
+    [InlineData("wait-for WinScreen 0", "must be more than 0")]
+    [InlineData("wait-for Win Screen 3", "at most a number of seconds")]
     [InlineData("quit now", "takes nothing")]
     public void A_bad_line_names_the_file_the_line_and_the_fault(string bad, string reason)
     {

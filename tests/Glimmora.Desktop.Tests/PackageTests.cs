@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -29,7 +28,9 @@ public class PackageTests : IDisposable
     [LinuxX64WindowFact]
     public void The_linux_package_runs_on_its_own_and_names_every_library_it_carries()
     {
-        var built = RunScript(TimeSpan.FromMinutes(8), "--out", _dir, "--no-archive", "linux-x64");
+        var built = GameProcess.RunCommand(
+            ["bash", Path.Combine(RepositoryRoot.Path, "scripts", "package.sh"), "--out", _dir, "--no-archive", "linux-x64"],
+            RepositoryRoot.Path, TimeSpan.FromMinutes(8), withDisplay: false);
         Assert.True(built.ExitCode == 0, $"package.sh exit {built.ExitCode}\n{built.Error}\n{built.Output}");
         var package = Path.Combine(_dir, "glimmora-" + Engine.Application.Version + "-linux-x64");
         Assert.Contains("linux-x64", built.Output);
@@ -55,27 +56,5 @@ public class PackageTests : IDisposable
             .Select(l => l.Name.Split('/')[0]).ToList();
         Assert.NotEmpty(libraries);
         Assert.All(libraries, name => Assert.Contains($"| {name} |", notices));
-    }
-
-    private static GameProcess.Result RunScript(TimeSpan timeout, params string[] args)
-    {
-        var psi = new ProcessStartInfo("bash")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = RepositoryRoot.Path,
-        };
-        psi.ArgumentList.Add(Path.Combine(RepositoryRoot.Path, "scripts", "package.sh"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"package.sh did not finish within {timeout}");
-        }
-        return new GameProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -132,13 +132,17 @@ public class PlayWindowTests : IDisposable
             Assert.Equal("qfz"[i].ToString(), ScriptRunnerTests.FindNode(slot, "Slot" + i + "Letter")?.GetProperty("text").GetString()?.ToLowerInvariant());
             // Sampled beside the letter, on the slot's face.
             var (cx, cy) = Centre(slot);
-            var (r, g, b) = Pixel(img, cx - 40, cy + 35);
-            Assert.True(r > 180 && g < 150 && b < 150, $"slot {i} colour {(r, g, b)} is not red");
+            var colour = Pixel(img, cx - 40, cy + 35);
+            Assert.True(IsRed(colour), $"slot {i} colour {colour} is not red");
             if (i < 2)
             {
                 var typedColour = Pixel(before, cx - 40, cy + 35);
-                Assert.False(typedColour.R > 180 && typedColour.G < 150 && typedColour.B < 150, $"typed slot {i} was red before the word was judged: {typedColour}");
+                Assert.False(IsRed(typedColour), $"typed slot {i} was red before the word was judged: {typedColour}");
             }
         }
     }
+
+    // Judged by hue, not brightness: the clear-row tutorial that the first wrong word opens may
+    // already be dimming the board when the picture is taken.
+    private static bool IsRed((int R, int G, int B) c) => c.R > 90 && c.R > 2 * c.G && c.R > 1.15 * c.B;
 }

@@ -100,6 +100,44 @@ public class ScriptRunnerTests : IDisposable
         Assert.Equal(0, left.Clicks);
     }
 
+    /// <summary>After 0.3 s of game time: the node "Late" shows up and the "Go" button goes away.</summary>
+    private sealed class LateChange : Behaviour
+    {
+        public Node? Appearing;
+        public Node? Leaving;
+        private float _seconds;
+
+        protected override void Update()
+        {
+            _seconds += Time.DeltaTime;
+            if (_seconds < 0.3f) return;
+            Appearing!.SetActive(true);
+            Leaving!.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData("wait-for Late 1", null)]
+    [InlineData("wait-for Late", null)]
+    [InlineData("wait-for Late 0.2", "t.script:1: no active node was named 'Late' within 0.2 s")]
+    [InlineData("wait-gone Right 1", null)]
+    [InlineData("wait-gone Right 0.2", "t.script:1: the node 'Right' was still active after 0.2 s")]
+    public void Wait_for_and_wait_gone_hold_the_script_until_the_tree_changes_or_fail_at_their_limit(string wait, string? error)
+    {
+        var (left, right, keys) = BuildButtons();
+        var late = keys.Node.AddChild(new Node("Late"));
+        late.SetActive(false);
+        keys.Node.AddBehaviour(new LateChange { Appearing = late, Leaving = right.Node });
+        var start = _host.RealClock.Seconds;
+
+        var runner = Run($"{wait}\ntap-node Left", out var finished);
+
+        Assert.True(finished);
+        Assert.Equal(error, runner.Error);
+        Assert.Equal(error == null ? 1 : 0, left.Clicks);
+        if (error == null) Assert.InRange(_host.RealClock.Seconds - start, 0.3, 0.4);
+    }
+
     [Fact]
     public void Wait_holds_the_script_on_the_real_clock_and_quit_ends_the_run()
     {

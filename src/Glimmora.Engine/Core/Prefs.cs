@@ -15,11 +15,18 @@ public static class Prefs
         set => _store = value;
     }
 
-    /// <summary>Uses the store for this loop and flushes it at the end of each frame.</summary>
+    /// <summary>
+    /// Uses the store for this loop and flushes it at the end of each frame, where the outcomes of
+    /// the data files' background writes are reported too.
+    /// </summary>
     public static void Attach(GameLoop loop, KeyValueStore store)
     {
         _store = store;
-        loop.FrameEnding += () => store.FlushIfChanged();
+        loop.FrameEnding += () =>
+        {
+            store.FlushIfChanged();
+            store.Writer?.DispatchOutcomes();
+        };
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

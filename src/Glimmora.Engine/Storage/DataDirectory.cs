@@ -23,6 +23,9 @@ public sealed class DataDirectory
     /// <summary>The folder's absolute path.</summary>
     public string Path { get; }
 
+    /// <summary>Writes this folder's data files off the frame thread.</summary>
+    public DataFileWriter Writer { get; } = new();
+
     /// <summary>The folder of this run; set once at start-up (tests set their own).</summary>
     public static DataDirectory Current
     {

@@ -6,8 +6,9 @@ namespace Glimmora.Engine;
 
 /// <summary>
 /// The small persistent store of ints, floats and strings by key ("prefs.json" in the data
-/// directory). Main thread only. Changes live in memory until <see cref="Save"/> or
-/// <see cref="FlushIfChanged"/>, which the game loop calls at the end of every frame.
+/// directory, with its last good copy beside it). Main thread only. Changes live in memory until
+/// <see cref="Save"/> or <see cref="FlushIfChanged"/>, which the game loop calls at the end of
+/// every frame; with a writer that flush goes to the background and <see cref="Save"/> waits for it.
 /// The file always holds the whole store and is replaced atomically.
 /// </summary>
 public sealed class KeyValueStore
@@ -28,25 +29,41 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly DataFile _file;
 
     private long _version;
     private long _savedVersion;
     private long _failedVersion = -1;
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing or unreadable file gives an empty store.</summary>
-    public KeyValueStore(string filePath)
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>; a missing file, or one that neither it
+    /// nor its copy can be read from, gives an empty store. Without a writer every write happens
+    /// on the calling thread.
+    /// </summary>
+    public KeyValueStore(string filePath, DataFileWriter? writer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        FilePath = Path.GetFullPath(filePath);
+        _file = new DataFile(filePath, nameof(KeyValueStore));
+        FilePath = _file.Path;
+        Writer = writer;
         Load();
     }
 
-    /// <summary>The store in the data directory's "prefs.json".</summary>
-    public static KeyValueStore Open(DataDirectory directory) => new(directory.Combine(FileName));
+    /// <summary>The store in the data directory's "prefs.json", written by the directory's writer.</summary>
+    public static KeyValueStore Open(DataDirectory directory) => new(directory.Combine(FileName), directory.Writer);
 
     public string FilePath { get; }
 
-    /// <summary>Whether something changed since the file was last written.</summary>
+    /// <summary>The background writer of the store's writes, if it has one.</summary>
+    public DataFileWriter? Writer { get; }
+
+    /// <summary>
+    /// Something was there, but neither the file nor its last good copy could be read: the store
+    /// started empty although the player has played before, which must not reset other files.
+    /// </summary>
+    public bool LoadFailed { get; private set; }
+
+    /// <summary>Whether something changed since the file was last written (or handed to the writer).</summary>
     public bool IsDirty => _version != _savedVersion;
 
     /// <summary>Raised after every change (not on loading or saving).</summary>
@@ -119,36 +136,46 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes the whole store now. Returns false when the write failed (logged; the store
-    /// stays dirty and the old file stays intact).
+    /// Writes the whole store now (waiting for the writer, when there is one). Returns false when
+    /// neither the file nor its copy could be written (logged once; the store stays dirty and the
+    /// old file stays intact).
     /// </summary>
     public bool Save()
     {
         var version = _version;
-        try
+        var bytes = Serialize();
+        DataFileWriteOutcome outcome;
+        if (Writer != null)
         {
-            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            outcome = Writer.WriteNow(_file, bytes);
+        }
+        else
+        {
+            outcome = _file.Write(bytes);
+            StorageFaults.Report(outcome);
+        }
+        if (outcome.IsKept)
+        {
             _savedVersion = version;
             _failedVersion = -1;
             return true;
         }
-        catch (Exception e)
-        {
-            _failedVersion = version;
-            Log.ErrorOnce("KeyValueStore.Save:" + FilePath, $"[KeyValueStore]: Save() cannot write {FilePath}: {e.Message}");
-            return false;
-        }
+        _failedVersion = version;
+        return false;
     }
 
     /// <summary>
-    /// Writes when something changed since the last write; called at the end of every frame.
-    /// After a failed write it waits for the next change (or an explicit <see cref="Save"/>)
-    /// instead of hitting a failing disk every frame.
+    /// Writes when something changed since the last write; called at the end of every frame. With
+    /// a writer the write is handed over and this returns at once. After a failed write it waits for
+    /// the next change (or an explicit <see cref="Save"/>) instead of hitting a failing disk every frame.
     /// </summary>
     public bool FlushIfChanged()
     {
         if (_version == _savedVersion || _version == _failedVersion) return false;
-        return Save();
+        if (Writer == null) return Save();
+        _savedVersion = _version;
+        Writer.Submit(_file, Serialize());
+        return true;
     }
 
     private void MarkChanged()
@@ -203,15 +230,18 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        var status = AtomicFile.TryReadCore(FilePath, out var bytes, out var error);
-        if (status == FileReadStatus.Absent) return;
-        if (status == FileReadStatus.Read && TryParse(bytes, out error)) return;
+        var read = _file.Read("Load()", Use, "starting empty");
+        LoadFailed = read.Source == DataFileSource.Unusable;
+    }
 
+    // Takes the whole file or nothing of it.
+    private string? Use(byte[] bytes)
+    {
+        if (TryParse(bytes, out var error)) return null;
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
-        Log.ErrorOnce("KeyValueStore.Load:" + FilePath,
-            $"[KeyValueStore]: Load() cannot use {FilePath}, starting empty: {error}");
+        return error;
     }
 
     private bool TryParse(byte[] bytes, out string error)
@@ -224,6 +254,13 @@ public sealed class KeyValueStore
             if (root.ValueKind != JsonValueKind.Object)
             {
                 error = "the top level is not an object";
+                return false;
+            }
+            // An object with none of the store's sections is some other file.
+            if (!root.TryGetProperty(IntsSection, out _) && !root.TryGetProperty(FloatsSection, out _) &&
+                !root.TryGetProperty(StringsSection, out _))
+            {
+                error = "it has none of the store's sections";
                 return false;
             }
             foreach (var section in root.EnumerateObject())

@@ -4,9 +4,10 @@ using Glimmora.Engine;
 namespace Glimmora.Game;
 
 /// <summary>
-/// Shown when the level server cannot be reached while the queue is rebuilt. It closes itself
-/// once the current level and the two after it can be built or a level request succeeds, and
-/// rebuilds the queue on every press of retry.
+/// Shown when the level the player needs cannot be made ready while the queue is rebuilt: the
+/// server cannot be reached, it sent the level broken, or the level cannot be stored. It says
+/// which, closes itself once the player's level can be built or a level is stored, and rebuilds
+/// the queue on every press of retry.
 /// </summary>
 public class FailedLoadLevelScreen : GameScreen
 {
@@ -17,11 +18,43 @@ public class FailedLoadLevelScreen : GameScreen
     private LevelsCache? _levelsCache;
     private bool _isLoading;
     private Action? _retry;
+    private Action<LevelRefusal>? _onLevelRefused;
+    private FailedLoadReason _reason;
 
     public GuiClickInvoker? RetryButton { get => _retryButton; set => _retryButton = value; }
     public Node? DialogPanel { get => _dialogPanel; set => _dialogPanel = value; }
     public LevelsCache? LevelsCache { get => _levelsCache; set => _levelsCache = value; }
     public bool IsLoading => _isLoading;
+
+    /// <summary>The title and the text, whose phrases follow <see cref="Reason"/>.</summary>
+    public LocalizedText? TitleText { get; set; }
+    public LocalizedText? BodyText { get; set; }
+
+    /// <summary>Why the level is not ready, as the screen tells it.</summary>
+    public FailedLoadReason Reason
+    {
+        get => _reason;
+        set
+        {
+            _reason = value;
+            if (TitleText != null) TitleText.PhraseName = TitlePhrase(value);
+            if (BodyText != null) BodyText.PhraseName = TitlePhrase(value) + "Text";
+        }
+    }
+
+    public static string TitlePhrase(FailedLoadReason reason) => reason switch
+    {
+        FailedLoadReason.LevelBroken => "LevelBroken",
+        FailedLoadReason.LevelNotStored => "LevelNotStored",
+        _ => "NoConnection",
+    };
+
+    /// <summary>Shows the screen over the others, saying why.</summary>
+    public void ShowFor(FailedLoadReason reason)
+    {
+        Reason = reason;
+        Show(false);
+    }
 
     protected override void OnEnable()
     {
@@ -66,8 +99,9 @@ public class FailedLoadLevelScreen : GameScreen
     {
         yield return null;
         var cache = EnsureCache();
-        var current = SaveVariables.MaxLevelIndex.Int;
-        if (cache.LevelExists(current) && cache.LevelExists(current + 1) && cache.LevelExists(current + 2))
+        // The player's level is what the screen waits for: a broken level further ahead must not
+        // keep the player from the ones before it.
+        if (cache.LevelExists(SaveVariables.MaxLevelIndex.Int))
         {
             Unsubscribe();
             Hide();
@@ -91,6 +125,8 @@ public class FailedLoadLevelScreen : GameScreen
         Unsubscribe();
         cache.ConnectionError += OnLevelLoadConnectionError;
         cache.ConnectionSuccess += OnLevelLoadConnectionSuccess;
+        _onLevelRefused ??= OnLevelRefused;
+        cache.LevelRefused += _onLevelRefused;
         if (onConnectionError) cache.StopLoading();
         yield return cache.ReloadQueue(onConnectionError);
         _isLoading = false;
@@ -100,6 +136,21 @@ public class FailedLoadLevelScreen : GameScreen
     public void OnLevelLoadConnectionError()
     {
         Log.Debug($"[{Name}]: OnLevelLoadConnectionError()");
+        Reason = FailedLoadReason.NoConnection;
+        StopRebuild();
+    }
+
+    /// <summary>The player's level refused again during the rebuild: stopped like a connection error, saying why.</summary>
+    public void OnLevelRefused(LevelRefusal refusal)
+    {
+        ArgumentNullException.ThrowIfNull(refusal);
+        if (refusal.LevelNomber > SaveVariables.MaxLevelIndex.Int + 1) return;
+        Reason = refusal.Reason;
+        StopRebuild();
+    }
+
+    private void StopRebuild()
+    {
         Unsubscribe();
         if (_retryButton != null) _retryButton.interactable = true;
         StopAllRoutines();
@@ -129,5 +180,6 @@ public class FailedLoadLevelScreen : GameScreen
         if (_levelsCache == null) return;
         _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
         _levelsCache.ConnectionSuccess -= OnLevelLoadConnectionSuccess;
+        if (_onLevelRefused != null) _levelsCache.LevelRefused -= _onLevelRefused;
     }
 }

@@ -11,7 +11,6 @@ namespace Glimmora.Game;
 public sealed class LevelLoader
 {
     private const int _inBuildLevelsCount = InBuildLevels.Count;
-    private const float _brokenDownloadRetrySeconds = 5f;
     private const int _languagesCount = 8;
 
     private readonly LevelsCache _cache;
@@ -35,10 +34,16 @@ public sealed class LevelLoader
     public void Stopped() => _isLoadingLevelData = false;
 
     /// <summary>Builds the level numbered <paramref name="levelIndex"/> + 1 and appends it to the queue.</summary>
-    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve)
+    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve) => LoadLevelData(levelIndex, checkReserve, spread: true);
+
+    /// <summary>The same, without the main scene's wait before a load: for the level the player waits for.</summary>
+    public IEnumerator LoadLevelNow(int levelIndex) => LoadLevelData(levelIndex, checkReserve: false, spread: false);
+
+    private IEnumerator LoadLevelData(int levelIndex, bool checkReserve, bool spread)
     {
         var number = levelIndex + 1;
-        if (_cache.ActiveSceneName == LevelsCache.MainSceneName) yield return Wait.Seconds(2);
+        // Loads in the main scene are spread out behind play.
+        if (spread && _cache.ActiveSceneName == LevelsCache.MainSceneName) yield return Wait.Seconds(2);
 
         if (levelIndex < _inBuildLevelsCount)
         {
@@ -94,63 +99,95 @@ public sealed class LevelLoader
     private IEnumerator LoadDownloadedLevel(int levelIndex, int number)
     {
         Log.Debug($"[{nameof(LevelsCache)}]: LoadLevelData(levelIndex: {levelIndex}, checkReserve)");
-        if (!LevelFileStore.IsPresent(number))
-        {
-            _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
-            _cache.ConnectionBadRequestPrivate += _onServerHasNoLevel;
-            yield return _downloader.Download(number, null);
-            // A failed download leaves this load looking for the files until its routines are stopped.
-            // A connection error or the server's 400 reaches listeners that stop or end the load; a
-            // broken reply reaches nobody, so it is asked for again now and then, or the start-up
-            // scene would wait for ever even once the server is fixed.
-            var waited = 0f;
-            while (!LevelFileStore.IsPresent(number))
-            {
-                yield return Wait.Seconds(0.1);
-                waited += 0.1f;
-                if (waited < _brokenDownloadRetrySeconds || !_downloader.IsBroken(number)) continue;
-                waited = 0f;
-                yield return _downloader.Download(number, null);
-            }
-            _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
-        }
-
         var name = LevelFileStore.Number(number);
-        if (LevelQueue.Contains(name)) yield break;
-        while (_isLoadingLevelData) yield return null;
-        if (LevelQueue.Contains(name))
+        // A stored picture that does not decode costs the level's files and one more download.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            LoadNextInstead(levelIndex, false);
-            yield break;
-        }
-        _isLoadingLevelData = true;
+            if (!LevelFileStore.IsPresent(number))
+            {
+                var fetch = new bool[1];
+                yield return Fetch(number, fetch);
+                if (!fetch[0]) yield break;
+            }
 
-        var record = LevelFileStore.ReadRecord(number);
-        _cache.Report(0.01f);
-        if (record == null)
-        {
-            Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) cachedData == null");
+            // Another load queued it meanwhile: this one brings the next level, so each take still adds one.
+            if (LevelQueue.Contains(name))
+            {
+                LoadNextInstead(levelIndex, false);
+                yield break;
+            }
+            while (_isLoadingLevelData) yield return null;
+            if (LevelQueue.Contains(name))
+            {
+                LoadNextInstead(levelIndex, false);
+                yield break;
+            }
+            _isLoadingLevelData = true;
+
+            var record = LevelFileStore.ReadRecord(number);
+            _cache.Report(0.01f);
+            if (record == null)
+            {
+                Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) cachedData == null");
+                _isLoadingLevelData = false;
+                yield break;
+            }
+
+            var pictures = new Sprite?[LevelDataFactory.PicturesCount];
+            string? broken = null;
+            for (var i = 0; i < pictures.Length && broken == null; i++)
+            {
+                var path = LevelFileStore.ImagePath(number, i);
+                yield return _pictureReader.Read(path);
+                var texture = _pictureReader.Texture;
+                if (_pictureReader.Failed) broken = path;
+                else if (texture != null) pictures[i] = new Sprite(texture, null, texture.Name);
+                _cache.Report(0.015f);
+            }
+            if (broken != null)
+            {
+                foreach (var picture in pictures) picture?.Texture.Release();
+                LevelFileStore.DeleteLevel(number);
+                _isLoadingLevelData = false;
+                Log.Error($"[{nameof(LevelsCache)}]: LoadLevelData({levelIndex}) the stored picture {broken} cannot be shown: " +
+                          (attempt == 0 ? "the level is fetched again" : "the level is given up for now"));
+                continue;
+            }
+            // Credits, picture records and the eight words, reported as the steps of the build.
+            for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.01f);
+            for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.015f);
+            for (var i = 0; i < _languagesCount; i++) _cache.Report(0.005f);
+            var level = LevelDataFactory.Create(record, pictures, name);
+
+            _cache.Report(0.01f);
+            LevelQueue.Add(level, number);
+            yield return null;
             _isLoadingLevelData = false;
             yield break;
         }
+    }
 
-        var pictures = new Sprite?[LevelDataFactory.PicturesCount];
-        for (var i = 0; i < pictures.Length; i++)
+    /// <summary>
+    /// Downloads a missing level. A refused level or one the server does not have ends the load
+    /// (the cache's listeners have heard why); after a connection error the load keeps looking for
+    /// the files until its routines are stopped (the progression and the failed-load screen do so)
+    /// or another download stores them.
+    /// </summary>
+    private IEnumerator Fetch(int number, bool[] present)
+    {
+        _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
+        _cache.ConnectionBadRequestPrivate += _onServerHasNoLevel;
+        yield return _downloader.Download(number, null);
+        while (!LevelFileStore.IsPresent(number))
         {
-            yield return _pictureReader.Read(LevelFileStore.ImagePath(number, i));
-            var texture = _pictureReader.Texture;
-            if (texture != null) pictures[i] = new Sprite(texture, null, texture.Name);
-            _cache.Report(0.015f);
+            if (_downloader.LastOutcome(number) is DownloadOutcome.Refused or DownloadOutcome.NoLevel)
+            {
+                _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
+                yield break;
+            }
+            yield return Wait.Seconds(0.1);
         }
-        // Credits, picture records and the eight words, reported as the steps of the build.
-        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.01f);
-        for (var i = 0; i < LevelDataFactory.PicturesCount; i++) _cache.Report(0.015f);
-        for (var i = 0; i < _languagesCount; i++) _cache.Report(0.005f);
-        var level = LevelDataFactory.Create(record, pictures, name);
-
-        _cache.Report(0.01f);
-        LevelQueue.Add(level, number);
-        yield return null;
-        _isLoadingLevelData = false;
+        _cache.ConnectionBadRequestPrivate -= _onServerHasNoLevel;
+        present[0] = true;
     }
 }

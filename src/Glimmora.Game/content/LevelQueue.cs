@@ -8,7 +8,7 @@ namespace Glimmora.Game;
 /// </summary>
 public static class LevelQueue
 {
-    private static Queue<LevelData> _levelsQueue = new();
+    private static List<LevelData> _levelsQueue = new();
     private static int _lastAddedLevelNomber = -1;
     private static bool _reloading;
 
@@ -43,11 +43,33 @@ public static class LevelQueue
         return false;
     }
 
-    /// <summary>Appends a level and remembers its number as the last one queued.</summary>
+    /// <summary>
+    /// Adds a level and remembers its number as the last one queued. Levels keep the order of
+    /// their numbers, so one whose download finished late still comes before the ones after it.
+    /// </summary>
     public static void Add(LevelData level, int levelNomber)
     {
         _lastAddedLevelNomber = levelNomber;
-        _levelsQueue.Enqueue(level);
+        var at = _levelsQueue.Count;
+        while (at > 0 && NumberOf(_levelsQueue[at - 1]) > levelNomber) at--;
+        _levelsQueue.Insert(at, level);
+    }
+
+    /// <summary>
+    /// Level <paramref name="wantedNomber"/> from the front of the queue: queued levels before it
+    /// are behind the player and dropped; when the front is a later level the wanted one is missing
+    /// and nothing is handed out (the later ones stay for their turn).
+    /// </summary>
+    public static LevelData? Take(int wantedNomber)
+    {
+        while (_levelsQueue.Count > 0 && NumberOf(_levelsQueue[0]) < wantedNomber)
+        {
+            Log.Info($"[{nameof(LevelsCache)}]: GetCurrentLevelData() level {_levelsQueue[0].Name} is behind level {wantedNomber}: dropped");
+            LevelDataFactory.Release(_levelsQueue[0]);
+            _levelsQueue.RemoveAt(0);
+        }
+        if (_levelsQueue.Count > 0 && NumberOf(_levelsQueue[0]) != wantedNomber) return null;
+        return Take();
     }
 
     /// <summary>The front of the queue, or null when it is empty.</summary>
@@ -56,10 +78,16 @@ public static class LevelQueue
         if (_levelsQueue == null)
         {
             Log.Error($"[{nameof(LevelsCache)}]: GetCurrentLevelData() ERROR: _levelsQueue == null; create new");
-            _levelsQueue = new Queue<LevelData>();
+            _levelsQueue = new List<LevelData>();
         }
-        return _levelsQueue.Count > 0 ? _levelsQueue.Dequeue() : null;
+        if (_levelsQueue.Count == 0) return null;
+        var level = _levelsQueue[0];
+        _levelsQueue.RemoveAt(0);
+        return level;
     }
+
+    private static int NumberOf(LevelData level) =>
+        int.TryParse(level.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
 
     /// <summary>Empties the queue and forgets the last number, so that a full load starts over.</summary>
     public static void Forget()
@@ -74,7 +102,7 @@ public static class LevelQueue
 
     internal static void ForgetRun()
     {
-        _levelsQueue = new Queue<LevelData>();
+        _levelsQueue = new List<LevelData>();
         _lastAddedLevelNomber = -1;
         _reloading = false;
         LevelCached = null;

@@ -62,6 +62,13 @@ public class LevelsCache : Behaviour
     /// <summary>Progress made, as an increment; listeners add them up.</summary>
     public event Action<float>? LoadingProgress;
 
+    /// <summary>
+    /// A level was fetched but refused (a broken reply or picture) or could not be stored; nothing
+    /// of it was kept. Listeners treat it as a level that cannot be downloaded, when it is the one
+    /// the player needs.
+    /// </summary>
+    public event Action<LevelRefusal>? LevelRefused;
+
     public static int QueuedCount => LevelQueue.Count;
     public static int LastAddedLevelNomber => LevelQueue.LastAddedLevelNomber;
     public static bool IsReloading => LevelQueue.Reloading;
@@ -93,9 +100,15 @@ public class LevelsCache : Behaviour
     }
 
     /// <summary>Takes the front of the queue (or null) and starts loading the level after the last one queued.</summary>
-    public LevelData? GetCurrentLevelData()
+    public LevelData? GetCurrentLevelData() => GetCurrentLevelData(-1);
+
+    /// <summary>
+    /// The same for the level numbered <paramref name="wantedNomber"/>: null unless it is at the
+    /// front, so that a level missing from the queue is never skipped by handing out a later one.
+    /// </summary>
+    public LevelData? GetCurrentLevelData(int wantedNomber)
     {
-        var level = LevelQueue.Take();
+        var level = wantedNomber < 0 ? LevelQueue.Take() : LevelQueue.Take(wantedNomber);
         // The last number added, used as an index, is the level after it.
         var last = LevelQueue.LastAddedLevelNomber;
         var next = last < 0 ? MaxLevelIndex + 1 : last;
@@ -106,6 +119,9 @@ public class LevelsCache : Behaviour
     /// <summary>Builds the level numbered <paramref name="levelIndex"/> + 1 and appends it to the queue.</summary>
     public IEnumerator LoadLevelData(int levelIndex, bool checkReserve) => _loader.LoadLevelData(levelIndex, checkReserve);
 
+    /// <summary>Builds a level that is in the build or on disk into the queue at once, without the main scene's wait before a load.</summary>
+    public IEnumerator LoadLevelNow(int levelIndex) => _loader.LoadLevelNow(levelIndex);
+
     public void DownLoadLevel(int levelIndex) => StartRoutine(e_DownLoadLevel(levelIndex + 1, null));
 
     /// <summary>The address of one level on the server: the base address, then "/glimmora/levels?...".</summary>
@@ -115,14 +131,11 @@ public class LevelsCache : Behaviour
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Spelled as given: see docs/NAMES.md.")]
     public IEnumerator e_DownLoadLevel(int levelNomber, object? sender) => _downloader.Download(levelNomber, sender);
 
-    /// <summary>Downloads the record's four pictures into levels/N, then writes the record with their local paths.</summary>
+    /// <summary>Downloads the record's four pictures and stores them with the record as levels/N, whole or not at all.</summary>
     public IEnumerator DownLoadImages(LevelCompliedData record) => _downloader.DownLoadImages(record);
 
-    /// <summary>Stores one picture as levels/N/imageId.jpg, re-encoded as JPEG, without blocking the frame.</summary>
-    public IEnumerator SaveToFile(ImageData picture, int levelNomber, int imageId) => _downloader.SaveToFile(picture, levelNomber, imageId);
-
-    /// <summary>Stores a downloaded level's record beside its pictures; a readable record already there is kept.</summary>
-    public IEnumerator SaveToFile(LevelCompliedData record) => _downloader.SaveToFile(record);
+    /// <summary>How the last download of that level by this cache ended.</summary>
+    public DownloadOutcome LastDownloadOutcome(int levelNomber) => _downloader.LastOutcome(levelNomber);
 
     /// <summary>A downloaded level's record when its file and four pictures are there; otherwise null.</summary>
     public LevelCompliedData? GetLevelData(int levelNomber) => LevelFileStore.ReadRecord(levelNomber);
@@ -247,4 +260,5 @@ public class LevelsCache : Behaviour
     internal void RaiseConnectionSuccess() => ConnectionSuccess?.Invoke();
     internal void RaiseConnectionBadRequest(int levelNomber) => ConnectionBadRequest?.Invoke(levelNomber);
     internal void RaiseConnectionBadRequestPrivate(int levelNomber) => ConnectionBadRequestPrivate?.Invoke(levelNomber);
+    internal void RaiseLevelRefused(LevelRefusal refusal) => LevelRefused?.Invoke(refusal);
 }

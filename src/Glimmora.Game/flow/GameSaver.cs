@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.Json;
 using Glimmora.Engine;
 
@@ -6,7 +7,8 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// Owns the board save and "board.json". Every use of <see cref="CurrentData"/> schedules one
-/// write at the end of the frame, so all changes of a frame reach the file together.
+/// write at the end of the frame, so all changes of a frame reach the file together; the write
+/// itself runs on the data directory's background writer, and pausing or quitting waits for it.
 /// </summary>
 public sealed class GameSaver : Behaviour
 {
@@ -16,6 +18,7 @@ public sealed class GameSaver : Behaviour
 
     private SaveData _currentData = new();
     private bool _saveScheduled;
+    private DataFile? _file;
 
     /// <summary>The record; every read schedules a save at the end of the frame.</summary>
     public SaveData CurrentData
@@ -33,6 +36,16 @@ public sealed class GameSaver : Behaviour
     /// <summary>Nothing is saved or restored before the player has reached the second level.</summary>
     public static bool IsSavingAllowed => Prefs.GetInt(LevelStarter.FirstKey, 0) != 0;
 
+    private DataFile BoardFile
+    {
+        get
+        {
+            var path = GetFilePath();
+            if (_file == null || _file.Path != path) _file = new DataFile(path, nameof(GameSaver));
+            return _file;
+        }
+    }
+
     protected override void Awake() => Load();
 
     private void ScheduleSave()
@@ -41,7 +54,7 @@ public sealed class GameSaver : Behaviour
         if (!CanRunRoutines)
         {
             // Off the running tree there is no end of frame to wait for.
-            SaveLogged();
+            Save();
             return;
         }
         _saveScheduled = true;
@@ -52,60 +65,83 @@ public sealed class GameSaver : Behaviour
     {
         yield return Wait.EndOfFrame;
         _saveScheduled = false;
-        SaveLogged();
+        Save();
     }
 
     protected override void OnDisable() => _saveScheduled = false;
 
-    /// <summary>Writes the record when saving is allowed; a write failure is thrown to the caller.</summary>
+    // The board reaches the disk before the game may be stopped or closed.
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause) SaveNow();
+    }
+
+    protected override void OnApplicationQuit() => SaveNow();
+
+    /// <summary>Hands the record to the background writer when saving is allowed; never throws.</summary>
     public void Save()
     {
-        if (!IsSavingAllowed) return;
+        if (!IsSavingAllowed || !DataDirectory.HasCurrent) return;
         WriteToFile(JsonSerializer.Serialize(_currentData, _json));
     }
 
-    // The end-of-frame save runs inside the frame loop: a full disk must not stop the game.
-    private void SaveLogged()
+    /// <summary>Saves and waits until the board (and whatever else was handed over) is on the disk.</summary>
+    public void SaveNow()
     {
-        try
-        {
-            Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Log.ErrorOnce("GameSaver.Save", $"[{nameof(GameSaver)}]: Save() cannot write {FileName}: {e.Message}");
-        }
+        if (!DataDirectory.HasCurrent) return;
+        if (_saveScheduled) Save();
+        DataDirectory.Current.Writer.Flush();
     }
 
-    public void WriteToFile(string json) => AtomicFile.WriteAllText(GetFilePath(), json);
+    /// <summary>The whole text replaces the file (and its last good copy), off the frame thread.</summary>
+    public void WriteToFile(string json) => DataDirectory.Current.Writer.Submit(BoardFile, Encoding.UTF8.GetBytes(json));
 
-    /// <summary>A new empty record, overwritten from the file when it holds a readable one.</summary>
+    /// <summary>A new empty record, overwritten from the file (or its last good copy) when it holds a readable one.</summary>
     public void Load()
     {
         _currentData = new SaveData();
-        var text = ReadFromFile();
-        if (text.Length == 0) return;
+        if (!DataDirectory.HasCurrent)
+        {
+            Log.ErrorOnce("GameSaver.NoDataDirectory", $"[{nameof(GameSaver)}]: Load() no data directory; the board is not kept");
+            return;
+        }
+        SaveData? loaded = null;
+        var read = BoardFile.Read("Load()", bytes => TryRead(bytes, out loaded), "the board starts empty");
+        if (read.Source == DataFileSource.Absent) Log.Info("No save");
+        if (loaded != null) _currentData = loaded;
+    }
+
+    private static readonly string[] _members =
+        ["_hintPicturesCount", "_fullWordLettersCount", "_correctedCount", "_savedTargetLetters", "_savedKeyBoardLetters"];
+
+    /// <summary>Null when the bytes hold a board record; otherwise why not. An object with none of its members is some other file.</summary>
+    private static string? TryRead(byte[] bytes, out SaveData? record)
+    {
+        record = null;
         try
         {
-            var loaded = JsonSerializer.Deserialize<SaveData>(text, _json);
-            if (loaded == null) return;
-            loaded.Normalise();
-            _currentData = loaded;
+            using (var document = JsonDocument.Parse(bytes))
+            {
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+                if (!Array.Exists(_members, m => root.TryGetProperty(m, out _))) return "it has none of the board's members";
+            }
+            record = JsonSerializer.Deserialize<SaveData>(bytes, _json);
+            if (record == null) return "it holds no record";
+            record.Normalise();
+            return null;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            Log.ErrorOnce("GameSaver.Load", $"[{nameof(GameSaver)}]: Load() unreadable {FileName}, the board starts empty: {e.Message}");
+            record = null;
+            return e.Message;
         }
     }
 
     /// <summary>The whole file, or "" when there is none (or it cannot be read, which is logged).</summary>
     public string ReadFromFile()
     {
-        if (!DataDirectory.HasCurrent)
-        {
-            Log.ErrorOnce("GameSaver.NoDataDirectory", $"[{nameof(GameSaver)}]: ReadFromFile() no data directory; the board is not kept");
-            return "";
-        }
+        if (!DataDirectory.HasCurrent) return "";
         var path = GetFilePath();
         if (!File.Exists(path))
         {
@@ -115,27 +151,19 @@ public sealed class GameSaver : Behaviour
         return AtomicFile.TryReadAllText(path, out var text) ? text : "";
     }
 
-    /// <summary>A new empty record and no file.</summary>
+    /// <summary>A new empty record and no file (nor copy).</summary>
     public void Clear()
     {
         _currentData = new SaveData();
         if (!DataDirectory.HasCurrent) return;
-        try
-        {
-            var path = GetFilePath();
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[{nameof(GameSaver)}]: Clear() cannot delete {FileName}: {e.Message}");
-        }
+        DataDirectory.Current.Writer.Submit(BoardFile, null);
     }
 
     /// <summary>Forgets the letters of the board (the counts stay) and saves.</summary>
     public void ClearOnlyLetters()
     {
         _currentData.ClearOnlyLetters();
-        SaveLogged();
+        Save();
     }
 
     public string GetFilePath() => DataDirectory.Current.Combine(FileName);

@@ -46,7 +46,15 @@ public class GameStarter : Behaviour, IGameStarter
     /// <summary>The game screen should show over the others.</summary>
     public event Action? GameScreenRequested;
 
+    /// <summary>
+    /// The board on the game screen no longer fits (the language changed): the screen should go,
+    /// so that the next start sets the level up anew rather than the old word showing again.
+    /// </summary>
+    public event Action? GameScreenHideRequested;
+
     public bool IsLoadingCurrentData => _levelsManager?.IsLoadingCurrentData ?? false;
+
+    public bool HasStarted => _isGameStarted;
 
     public bool IsDelayedStartRunning => _delayedLevelStart is { IsDone: false };
 
@@ -83,6 +91,9 @@ public class GameStarter : Behaviour, IGameStarter
         if (_isGameStarted)
         {
             if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
+            // A won level left through the win screen's menu button: its solved board would stay
+            // on the game screen with nothing left to play, so the level it led to opens instead.
+            else if (IsBoardBehindProgression()) OpenCurrent();
             return;
         }
         if (levels != null && levels.IsGameCompleted) EndOfContentScreenRequested?.Invoke();
@@ -98,6 +109,13 @@ public class GameStarter : Behaviour, IGameStarter
         _isGameStarted = true;
         Log.Debug($"[{nameof(GameStarter)}]: StartGame() set GameStarted = true ");
         OnGameStarted?.Invoke();
+    }
+
+    private bool IsBoardBehindProgression()
+    {
+        if (_levelsManager == null || _levelStarter == null || IsDelayedStartRunning) return false;
+        var shown = _levelStarter.StartedLevelIndex;
+        return shown >= 0 && shown < _levelsManager.CurrentLevelIndex;
     }
 
     public void OpenCurrent()
@@ -191,6 +209,9 @@ public class GameStarter : Behaviour, IGameStarter
     private void OnLanguageChanged()
     {
         _isGameStarted = false;
+        // The settings are opened from the menu, but the game screen may have come up under them
+        // (the menu shows it a moment after play): closing them must not reveal the old board.
+        GameScreenHideRequested?.Invoke();
         var levels = _levelsManager;
         if (levels == null) return;
         levels.StopAllRoutines();

@@ -11,4 +11,10 @@ public interface IGameStarter
 
     /// <summary>The progression is still loading the current level's data.</summary>
     bool IsLoadingCurrentData { get; }
+
+    /// <summary>
+    /// The game is started and nothing has un-started it since (a change of language does, so that
+    /// the next start sets the level up in the new language).
+    /// </summary>
+    bool HasStarted => true;
 }

@@ -24,6 +24,9 @@ public class LevelStarter : Behaviour, ILevelChanging
     /// <summary>The level on the board; it keeps its pictures until the next level start.</summary>
     public LevelData? Level => _level;
 
+    /// <summary>The 0-based index of the level last set up on the board; -1 before the first.</summary>
+    public int StartedLevelIndex { get; private set; } = -1;
+
     /// <summary>Authored reaction, 0.1 s after each level start.</summary>
     public UiEvent OnAnyLevelStarted => _onAnyLevelStarted;
 
@@ -54,6 +57,7 @@ public class LevelStarter : Behaviour, ILevelChanging
         else _keyBoardLettersPanel.SetStartLetters();
 
         Prefs.SetString(CachedWordKey, level.Word.ToString());
+        StartedLevelIndex = i;
         Log.Debug($"[{nameof(LevelStarter)}]: StartLevel({level.Name}) OnLevelStarted?.Invoke()");
         OnLevelStarted?.Invoke(i);
         // Every view has the new pictures now; nothing shows the replaced level's again, so its

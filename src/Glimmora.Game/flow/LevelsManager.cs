@@ -23,6 +23,8 @@ public class LevelsManager : Behaviour, ILevelProgression
     private string _previousWord = "";
     private bool _waitingConnectionScreen;
     private Action<float>? _attachedProgress;
+    private Action<LevelRefusal>? _onLevelRefused;
+    private FailedLoadReason _failedLoadReason;
 
     /// <summary>A new level has been accepted.</summary>
     public event Action? LevelPrepared;
@@ -91,6 +93,9 @@ public class LevelsManager : Behaviour, ILevelProgression
     public bool IsCurrentlyLast => _isCurrentlyLast;
     public bool IsLoadingCurrentData => _loadingCurrentData;
     public bool IsWaitingConnectionScreen => _waitingConnectionScreen;
+
+    /// <summary>Why the failed-load screen was asked for last.</summary>
+    public FailedLoadReason FailedLoadReason => _failedLoadReason;
     public int ReferencesCount => _allLevels.Length;
 
     protected override void Awake()
@@ -111,6 +116,7 @@ public class LevelsManager : Behaviour, ILevelProgression
         {
             _levelsCache.ConnectionBadRequest -= OnServerHasNoLevel;
             _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
+            if (_onLevelRefused != null) _levelsCache.LevelRefused -= _onLevelRefused;
         }
         DetachLoadingProgress();
         if (ReferenceEquals(Managers.Levels, this)) Managers.Levels = null;
@@ -121,7 +127,7 @@ public class LevelsManager : Behaviour, ILevelProgression
         _loadingCurrentData = true;
         Log.Info($"[{nameof(LevelsManager)}]: LoadCurrentLevelData()");
         var cache = EnsureCache();
-        SetCurrentLevelData(cache.GetCurrentLevelData());
+        SetCurrentLevelData(cache.GetCurrentLevelData(CurrentLevelIndex + 1));
     }
 
     /// <summary>Hands the waiting level to the level start; the slot is empty afterwards.</summary>
@@ -143,6 +149,7 @@ public class LevelsManager : Behaviour, ILevelProgression
             DetachLoadingProgress();
             Log.Info($"[{nameof(LevelsManager)}]: SetCurrentLevelData({word}) levelNomber: {levelData.Name}");
             _currentLevelData = levelData;
+            _builtAtOnce = -1;
             _currentLevelWord = word!;
             _previousWord = word!;
             LevelPrepared?.Invoke();
@@ -153,8 +160,28 @@ public class LevelsManager : Behaviour, ILevelProgression
         else Log.Info($"[{nameof(LevelsManager)}]: SetCurrentLevelData() levelData.Word: [{word}] == _previousWord: [{_previousWord}]");
         DetachLoadingProgress();
         _currentLevelData = null;
+        // The queue may run short of a level that is on disk (its load was stopped, or builds of
+        // slower downloads came first): it is built at once rather than after a reload of the queue.
+        if (levelData == null && _builtAtOnce != CurrentLevelIndex && EnsureCache().LevelExists(CurrentLevelIndex))
+        {
+            _builtAtOnce = CurrentLevelIndex;
+            StartRoutine(LoadPresentLevel());
+            return;
+        }
         _levelsCache?.StopLoading();
         StartRoutine(InitLevelData());
+    }
+
+    // The index last built at once; a second miss of the same level takes the reload.
+    private int _builtAtOnce = -1;
+
+    /// <summary>Builds the current level from the build or the disk into the queue without the loads' waits, then takes it.</summary>
+    private IEnumerator LoadPresentLevel()
+    {
+        var index = CurrentLevelIndex;
+        Log.Info($"[{nameof(LevelsManager)}]: LoadPresentLevel() level {index + 1} is stored: built at once");
+        yield return EnsureCache().LoadLevelNow(index);
+        LoadCurrentLevelData();
     }
 
     /// <summary>Full reload of the queue behind the loading screen, then a new fetch.</summary>
@@ -165,6 +192,9 @@ public class LevelsManager : Behaviour, ILevelProgression
         var cache = EnsureCache();
         cache.ConnectionError -= OnLevelLoadConnectionError;
         cache.ConnectionError += OnLevelLoadConnectionError;
+        _onLevelRefused ??= OnLevelRefused;
+        cache.LevelRefused -= _onLevelRefused;
+        cache.LevelRefused += _onLevelRefused;
         _loadingCurrentData = true;
         Log.Debug($"[{nameof(LevelsManager)}]: LoadLevelData() isLoadingCurrentData: {_loadingCurrentData}");
         StartRoutine(ShowLoadingScreen(1f));
@@ -172,6 +202,7 @@ public class LevelsManager : Behaviour, ILevelProgression
         yield return cache.ReloadQueue(false);
         yield return null;
         cache.ConnectionError -= OnLevelLoadConnectionError;
+        cache.LevelRefused -= _onLevelRefused;
         _loadingCurrentData = false;
         LoadCurrentLevelData();
     }
@@ -246,10 +277,29 @@ public class LevelsManager : Behaviour, ILevelProgression
         GameCompletedFound?.Invoke();
     }
 
-    public void OnLevelLoadConnectionError()
+    public void OnLevelLoadConnectionError() => FailLoad(FailedLoadReason.NoConnection);
+
+    /// <summary>
+    /// A level refused during the reload is handled like one that cannot be downloaded, when it is
+    /// the level the player needs; one further ahead leaves the levels before it to be played.
+    /// </summary>
+    public void OnLevelRefused(LevelRefusal refusal)
     {
-        if (_levelsCache != null) _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
+        ArgumentNullException.ThrowIfNull(refusal);
+        if (refusal.LevelNomber != CurrentLevelIndex + 1) return;
+        Log.Warning($"[{nameof(LevelsManager)}]: OnLevelRefused({refusal.LevelNomber}) {refusal.Reason}: {refusal.Detail}");
+        FailLoad(refusal.Reason);
+    }
+
+    private void FailLoad(FailedLoadReason reason)
+    {
+        if (_levelsCache != null)
+        {
+            _levelsCache.ConnectionError -= OnLevelLoadConnectionError;
+            if (_onLevelRefused != null) _levelsCache.LevelRefused -= _onLevelRefused;
+        }
         if (_waitingConnectionScreen) return;
+        _failedLoadReason = reason;
         _levelsCache?.StopLoading();
         StartRoutine(WaitingConnectionScreen());
     }

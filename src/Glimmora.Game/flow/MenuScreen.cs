@@ -19,6 +19,7 @@ public sealed class MenuScreen : GameScreen
     private GameScreen? _exitScreen;
     private bool _isActive;
     private Routine? _delayedStart;
+    private long _backKeyFrame = -1;
 
     public GuiClickInvoker? SettingsButton { get => _settings; set => _settings = value; }
     public GuiClickInvoker? PlayButton { get => _play; set => _play = value; }
@@ -65,7 +66,20 @@ public sealed class MenuScreen : GameScreen
     {
         if (!_isActive) return;
         var input = Loop?.Input;
-        if (input != null && input.GetKeyDown(Key.Escape)) CheckShowExitScreen();
+        if (input != null && input.GetKeyDown(Key.Escape)) HandleBackKey();
+    }
+
+    /// <summary>
+    /// The back key of this frame, passed on once: the menu's own watch and the screen system's
+    /// (which holds while the menu is hidden, as on a win screen brought back after a restart) both
+    /// come here.
+    /// </summary>
+    public void HandleBackKey()
+    {
+        var frame = Loop?.TimeState.FrameCount ?? -1;
+        if (frame >= 0 && frame == _backKeyFrame) return;
+        _backKeyFrame = frame;
+        CheckShowExitScreen();
     }
 
     /// <summary>The system back key: the exit question on the bare menu, else the top screen's own back.</summary>
@@ -130,6 +144,13 @@ public sealed class MenuScreen : GameScreen
         _delayedStart = null;
         // A completed game shows the end-of-content screen instead; the game screen must not cover it.
         if (Managers.Levels?.IsGameCompleted ?? false) yield break;
+        // A change of language in the meantime: the board this press set up is in the old language,
+        // and the next press sets the level up in the new one. Shown now, it would keep the old word.
+        if (_gameStarter != null && !_gameStarter.HasStarted)
+        {
+            Log.Info($"[{Name}]: DelayedStart() the game was started over meanwhile; the game screen waits for the next play");
+            yield break;
+        }
         if (_gameScreen == null) Log.Warning($"[{Name}]: DelayedStart() no game screen set");
         else _gameScreen.Show(false);
     }

@@ -116,6 +116,17 @@ public class PreloadManager : Behaviour
             Log.Warning($"[{nameof(PreloadManager)}]: OnLevelLoadConnectionError() while the main scene loads: ignored");
             return;
         }
+        // The player's own level is in the build or on disk: a level further ahead that cannot be
+        // fetched now must not keep them from it. The main scene's progression fetches it later.
+        if (_levelsCache != null && _levelsCache.LevelExists(SaveVariables.MaxLevelIndex.Int))
+        {
+            Log.Warning($"[{nameof(PreloadManager)}]: OnLevelLoadConnectionError() the player's level is there: the game goes on without the levels ahead");
+            StopAllRoutines();
+            _levelsCache.StopLoading();
+            Prefs.SetInt(IsGameCompletedKey, 0);
+            StartRoutine(LoadMainScene());
+            return;
+        }
         _noConnectionDialog?.SetActive(true);
         StopAllRoutines();
         // The fill starts over from the current level; what the stopped one queued would come twice.

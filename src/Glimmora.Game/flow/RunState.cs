@@ -31,6 +31,7 @@ public static class RunState
         _number++;
         Log.ResetOnce();
         LevelQueue.ForgetRun();
+        LevelFileStore.ForgetRun();
         Managers.ForgetRun();
         GameStarter.ForgetRun();
         LevelTimer.ForgetRun();

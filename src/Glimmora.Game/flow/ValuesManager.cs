@@ -48,6 +48,8 @@ public class ValuesManager : Behaviour
 
     private SaveData _data = new();
     private WaitEndOfFrame? _waitForFrame;
+    private DataFile? _file;
+    private bool _loadedFromFile;
 
     /// <summary>The starting record (the starting balance), authored with the scene.</summary>
     public SaveData startData = new() { _coinsCount = 0 };
@@ -81,6 +83,22 @@ public class ValuesManager : Behaviour
 
     private string FilePath => DataDirectory.Current.Combine(FileName + ".json");
 
+    private DataFile SaveFile
+    {
+        get
+        {
+            var path = FilePath;
+            if (_file == null || _file.Path != path) _file = new DataFile(path, nameof(ValuesManager));
+            return _file;
+        }
+    }
+
+    /// <summary>
+    /// The key-value store was there but could not be read while "save.json" could: the store then
+    /// looks like a first launch, and resetting the balance would let one broken file destroy another.
+    /// </summary>
+    private bool KeepsBalanceOfUnreadableStore => _loadedFromFile && Prefs.Store.LoadFailed;
+
     protected override void Awake()
     {
         Managers.Values ??= this;
@@ -93,8 +111,17 @@ public class ValuesManager : Behaviour
     protected override void Start()
     {
         // Until the player has reached the second level the balance starts over at every launch.
-        if (Prefs.GetInt(LevelStarter.FirstKey, 0) == 0) ToStartValues();
+        if (Prefs.GetInt(LevelStarter.FirstKey, 0) == 0 && !KeepsBalanceOfUnreadableStore) ToStartValues();
     }
+
+    // The balance reaches the disk before the game may be stopped or closed.
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause) SaveNow();
+    }
+
+    protected override void OnApplicationQuit() => SaveNow();
+
 
     protected override void OnDestroy()
     {
@@ -131,24 +158,48 @@ public class ValuesManager : Behaviour
         return property?.GetValue(_data);
     }
 
-    public void Save() => AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_data, _json));
+    /// <summary>
+    /// Hands "save.json" to the background writer; never throws. A write that fails is logged and
+    /// told to the player once, play goes on with the balance in memory, and the next change writes again.
+    /// </summary>
+    public void Save() => DataDirectory.Current.Writer.Submit(SaveFile, JsonSerializer.SerializeToUtf8Bytes(_data, _json));
+
+    /// <summary>Writes "save.json" and waits until it is on the disk.</summary>
+    public void SaveNow()
+    {
+        if (!DataDirectory.HasCurrent) return;
+        Save();
+        DataDirectory.Current.Writer.Flush();
+    }
 
     public void Load()
     {
-        if (!AtomicFile.TryReadAllText(FilePath, out var text)) return;
         SaveData? loaded = null;
+        var read = SaveFile.Read("Load()", bytes => TryRead(bytes, out loaded), "the starting values are kept");
+        _loadedFromFile = read.IsRead;
+        if (loaded == null) return;
+        Attach(loaded);
+        ValueChanged?.Invoke();
+    }
+
+    /// <summary>Null when the bytes hold a coin record; otherwise why not.</summary>
+    private static string? TryRead(byte[] bytes, out SaveData? record)
+    {
+        record = null;
         try
         {
-            loaded = JsonSerializer.Deserialize<SaveData>(text, _json);
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            if (!root.TryGetProperty("_coinsCount", out var coins)) return "\"_coinsCount\" is missing";
+            if (coins.ValueKind != JsonValueKind.Number || !coins.TryGetInt32(out var count)) return "\"_coinsCount\" is not a whole number";
+            record = new SaveData { _coinsCount = Math.Max(0, count) };
+            return null;
         }
         catch (JsonException e)
         {
-            Log.ErrorOnce("save.json", $"[{nameof(ValuesManager)}]: Load() unreadable {FileName}.json, starting values kept: {e.Message}");
+            return e.Message;
         }
-        if (loaded == null) return;
-        loaded._coinsCount = Math.Max(0, loaded._coinsCount);
-        Attach(loaded);
-        ValueChanged?.Invoke();
     }
 
     public void ToStartValues()
@@ -161,7 +212,7 @@ public class ValuesManager : Behaviour
     {
         ToStartValues();
         Prefs.DeleteAll();
-        if (File.Exists(FilePath)) File.Delete(FilePath);
+        DataDirectory.Current.Writer.Submit(SaveFile, null);
     }
 
     /// <summary>Initialises a first launch once: starting balance, sound, music and vibration on.</summary>
@@ -169,7 +220,10 @@ public class ValuesManager : Behaviour
     {
         if (SaveVariables.FirstLaunch.Int == 1) return;
         Log.Info("First launch session");
-        ToStartValues();
+        if (KeepsBalanceOfUnreadableStore)
+            Log.Warning($"[{nameof(ValuesManager)}]: CheckFirstLaunch() the key-value store could not be read; the balance of {FileName}.json is kept");
+        else
+            ToStartValues();
 
         var audio = Managers.Audio;
         if (audio != null)

@@ -17,6 +17,7 @@ public sealed class HintPictureActivator : ProfileUpdateListener, IHintPictureAc
     private MaskableHintPicture? _lastChangingSize;
     private Tween? _sizeTween;
     private bool _resetting;
+    private bool _shrinkWhenGrown;
     private Action[] _unlockHandlers = [];
 
     public MaskableHintPicture[] PicturesPool { get => _picturesPool; set => _picturesPool = value ?? []; }
@@ -102,6 +103,7 @@ public sealed class HintPictureActivator : ProfileUpdateListener, IHintPictureAc
         _sizeTween?.Kill();
         _sizeTween = null;
         _lastChangingSize = null;
+        _shrinkWhenGrown = false;
         _resetting = true;
         try
         {
@@ -140,6 +142,36 @@ public sealed class HintPictureActivator : ProfileUpdateListener, IHintPictureAc
     public bool CanBeShowed(MaskableHintPicture picture) =>
         _lastChangingSize == null && !(_mainScreen?.IsWaitingToUp ?? false);
 
+    /// <summary>
+    /// The system back key on the game screen: the front-most enlarged picture shrinks back (one
+    /// still growing does as soon as it has grown). False when no picture is enlarged or growing.
+    /// </summary>
+    public bool ShrinkFrontPicture()
+    {
+        if (_lastChangingSize != null)
+        {
+            if (_lastChangingSize.IsShowed) _shrinkWhenGrown = true;
+            return true;
+        }
+        MaskableHintPicture? front = null;
+        for (var i = 0; i < _picturesPool.Length; i++)
+        {
+            var picture = _picturesPool[i];
+            if (picture == null || !picture.IsShowed) continue;
+            if (front == null || picture.Node.GetSiblingIndex() > front.Node.GetSiblingIndex()) front = picture;
+        }
+        if (front == null) return false;
+        ShrinkBack(front);
+        return true;
+    }
+
+    private void ShrinkBack(MaskableHintPicture picture)
+    {
+        if (!CanBeShowed(picture)) return;
+        picture.Hide();
+        Managers.Audio?.defaultSounds.ZoomOut.PlayOneShot();
+    }
+
     public void UpdatePrices()
     {
         var price = _definedSettings?.UnlockPrice ?? Settings.UnlockPrice;
@@ -167,7 +199,11 @@ public sealed class HintPictureActivator : ProfileUpdateListener, IHintPictureAc
     private void EndSizeChange(Tween tween)
     {
         if (!ReferenceEquals(_sizeTween, tween)) return;
+        var picture = _lastChangingSize;
         _sizeTween = null;
         _lastChangingSize = null;
+        if (!_shrinkWhenGrown) return;
+        _shrinkWhenGrown = false;
+        if (picture != null && picture.IsShowed) ShrinkBack(picture);
     }
 }

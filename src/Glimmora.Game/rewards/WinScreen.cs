@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Globalization;
 using Glimmora.Engine;
 
@@ -45,6 +46,10 @@ public sealed partial class WinScreen : GameScreen
     private IWinProgress? _progress;
     private MenuScreen? _menuScreen;
     private Routine? _continueLater;
+    private Node? _backdrop;
+    private float _leaveDuration = 0.45f;
+    private float _leaveRise = 90f;
+    private readonly List<(Node Part, Vector2 Position, float Alpha)> _leaving = new();
 
     public ScreenModes ScreenMode => _screenMode;
     public bool IsClosed => _closed;
@@ -77,6 +82,17 @@ public sealed partial class WinScreen : GameScreen
     public MoneyBox? MoneyBox { get => _moneyBox; set => _moneyBox = value; }
     public WinScreenContentController? Content { get => _content; set => _content = value; }
     public IWinProgress? Progress { get => _progress; set => _progress = value; }
+
+    /// <summary>The screen's sky: it stays while everything in front of it leaves.</summary>
+    public Node? Backdrop { get => _backdrop; set => _backdrop = value; }
+
+    /// <summary>How long the screen's content takes to fade and rise away once it starts leaving.</summary>
+    public float LeaveDuration { get => _leaveDuration; set => _leaveDuration = Math.Max(0f, value); }
+
+    public float LeaveRise { get => _leaveRise; set => _leaveRise = value; }
+
+    /// <summary>The content has started leaving (its wait before the next level runs).</summary>
+    public bool IsLeaving => _leaving.Count > 0;
 
     /// <summary>Found through the screen system when unset.</summary>
     public MenuScreen? MenuScreen { get => _menuScreen; set => _menuScreen = value; }
@@ -142,6 +158,7 @@ public sealed partial class WinScreen : GameScreen
 
     protected override void OnHide()
     {
+        EndLeaving();
         _progress?.SetActive(false);
         SaveVariables.ActiveScreen.String = OtherScreen;
         // Left through the menu button the row would stay here, and the game screen without it.
@@ -270,21 +287,56 @@ public sealed partial class WinScreen : GameScreen
 
     private IEnumerator ContinueLater()
     {
+        // The player sees the screen go at once; the next level comes when the wait is over.
+        BeginLeaving();
         yield return Wait.Seconds(DelayBeforeContinue);
         _continueLater = null;
         Continue();
     }
 
+    private void BeginLeaving()
+    {
+        if (IsLeaving) return;
+        for (var i = 0; i < Node.ChildCount; i++)
+        {
+            var part = Node.GetChild(i);
+            if (ReferenceEquals(part, _backdrop) || !part.ActiveSelf) continue;
+            _leaving.Add((part, part.AnchoredPosition, part.Alpha));
+            part.DoKill();
+            part.DoAlpha(0f, _leaveDuration).SetEase(Ease.InQuad);
+            part.DoAnchorPos(part.AnchoredPosition - new Vector2(0, _leaveRise), _leaveDuration).SetEase(Ease.InQuad);
+        }
+    }
+
+    // Back in place for the next showing.
+    private void EndLeaving()
+    {
+        for (var i = 0; i < _leaving.Count; i++)
+        {
+            var (part, position, alpha) = _leaving[i];
+            part.DoKill();
+            part.Alpha = alpha;
+            part.AnchoredPosition = position;
+        }
+        _leaving.Clear();
+    }
+
+    /// <summary>The system back key does what the menu button does.</summary>
+    public override void OnSystemBackClicked() => OnMenuClicked();
+
     private void OnMenuClicked()
     {
         Managers.Audio?.PlayClick();
         Hide();
-        var menu = _menuScreen ?? (ParentSystem ?? ScreenSystem.Instance)?.FindScreen<MenuScreen>();
+        var system = ParentSystem ?? ScreenSystem.Instance;
+        var menu = _menuScreen ?? system?.FindScreen<MenuScreen>();
         if (menu == null)
         {
             Log.Error($"[{Name}]: OnMenuClicked() no menu screen");
             return;
         }
+        // The menu usually still lies under the game screen: showing it would then hide nothing.
+        if (menu.IsActive) system?.HideAllScreens();
         menu.Show(true);
     }
 }

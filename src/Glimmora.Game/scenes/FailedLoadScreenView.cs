@@ -33,18 +33,12 @@ public static class FailedLoadScreenView
         }
         var cloudBase = Child(cloud, "CloudBase").Place(new Vector2(0.5f, 0.5f), new Vector2(10, 70), new Vector2(330, 110));
         AddPanel(cloudBase, Color.Hex("#CDEBFF"), Color.Hex("#A9DBFF"), 55);
-        var badge = Child(cloud, "Badge").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 80), new Vector2(120, 120));
-        var badgePanel = AddPanel(badge, Coral, CoralDark, 60);
-        badgePanel.OutlineColor = Color.White;
-        badgePanel.OutlineThickness = 8;
-        var mark = AddText(Child(badge, "BadgeMark").Stretch(0, 0, 0, 6), "!", 86, Color.White, bold: true);
-        mark.ShadowColor = CoralDark.Darker(0.3f).WithAlpha(0.5f);
-        mark.ShadowOffset = new Vector2(0, 4);
+        AlertBadge(cloud, new Vector2(130, 80), 120);
 
-        AddLocalized(Child(card, "FailedLoadTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(760, 110)),
-            "NoConnection", 76, Ink, bold: true);
-        var body = AddLocalized(Child(card, "FailedLoadText").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(720, 190)),
-            "NoConnectionText", 46, SoftInk);
+        var titleNode = Child(card, "FailedLoadTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 480), new Vector2(760, 110));
+        AddLocalized(titleNode, "NoConnection", 76, Ink, bold: true);
+        var bodyNode = Child(card, "FailedLoadText").Place(new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(720, 190));
+        var body = AddLocalized(bodyNode, "NoConnectionText", 46, SoftInk);
         body.Wrap = true;
 
         var retry = PillButton(card, RetryButtonName, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 170), "Retry", Green, 72);
@@ -53,9 +47,24 @@ public static class FailedLoadScreenView
         {
             RetryButton = retry,
             DialogPanel = card,
+            TitleText = titleNode.GetBehaviour<LocalizedText>(),
+            BodyText = bodyNode.GetBehaviour<LocalizedText>(),
             ScreenType = ScreenType.Popup,
         });
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The round red "!" that marks what went wrong, centred at <paramref name="position"/> in its parent.</summary>
+    public static Node AlertBadge(Node parent, Vector2 position, float diameter)
+    {
+        var badge = Child(parent, "Badge").Place(new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
+        var badgePanel = AddPanel(badge, Coral, CoralDark, diameter / 2);
+        badgePanel.OutlineColor = Color.White;
+        badgePanel.OutlineThickness = 8;
+        var mark = AddText(Child(badge, "BadgeMark").Stretch(0, 0, 0, 6), "!", diameter * 0.72f, Color.White, bold: true);
+        mark.ShadowColor = CoralDark.Darker(0.3f).WithAlpha(0.5f);
+        mark.ShadowOffset = new Vector2(0, 4);
+        return badge;
     }
 }

@@ -14,6 +14,8 @@ public static class GameScreenViewBuilder
     public const string RootName = "GameScreen";
     public const string BoardSaveName = "BoardSave";
     public const int DataVersion = 17;
+    public const float ShareCentreX = 314f;
+    public const float ShareWidth = 262f;
 
 
     /// <param name="parent">The screen system's node.</param>
@@ -37,7 +39,10 @@ public static class GameScreenViewBuilder
         // Top bar.
         var back = RoundButton(root, "BackButton", new Vector2(0, 0), new Vector2(100, 118), 132);
         Chevron(back.Node, "BackButtonArrow", new Vector2(0.5f, 0.5f), new Vector2(-6, 0), 64, Ink, pointsLeft: true);
-        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(310, 118), new Vector2(210, 96), "Share", Purple, 44);
+        // As wide as the bar allows between the back button and the level badge, with a slim
+        // margin, so the longest label ("Поделиться") keeps a readable size.
+        var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(ShareCentreX, 118), new Vector2(ShareWidth, 96), "Share", Purple, 44);
+        share.Node.FindDeep("ShareButtonLabel")?.Stretch(16, 0, 16, 4);
         var (levelNumber, pulse) = LevelBadge(root);
         var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 108), new Vector2(220, 80), "Clear", White, 40);
         clear.onClick.AddListener(board.Input.ClearAllSelected);
@@ -67,6 +72,7 @@ public static class GameScreenViewBuilder
             HelpFriend = share,
             ConfetiFX = confetti,
             MenuScreen = menuScreen,
+            Pictures = pictures,
         });
         pictures.MainScreen = closer;
         var hints = HintsPanelViewBuilder.Build(root, board, levelStarter, screen);
@@ -161,17 +167,21 @@ public static class GameScreenViewBuilder
         return (number, pulse);
     }
 
-    private static Text CoinsCounter(Node root)
+    /// <summary>
+    /// The coin balance in a dark pill, at the top right unless placed otherwise (its centre from
+    /// the top right corner); its nodes are named "{prefix}Counter", "{prefix}CounterText" and so on.
+    /// </summary>
+    internal static Text CoinsCounter(Node root, string prefix = "Coins", Vector2? fromTopRight = null)
     {
-        var counter = Child(root, "CoinsCounter").Place(new Vector2(1, 0), new Vector2(-170, 118), new Vector2(270, 100));
+        var counter = Child(root, prefix + "Counter").Place(new Vector2(1, 0), fromTopRight ?? new Vector2(-170, 118), new Vector2(270, 100));
         AddPanel(counter, InkShadow.WithAlpha(0.35f), null, 50);
-        var coin = Child(counter, "CoinsIcon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
+        var coin = Child(counter, prefix + "Icon").Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(78, 78));
         var coinPanel = AddPanel(coin, Gold.Lighter(0.25f), GoldDark, 39);
         coinPanel.OutlineColor = Color.White.WithAlpha(0.9f);
         coinPanel.OutlineThickness = 5;
-        var inner = Child(coin, "CoinsIconInner").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        var inner = Child(coin, prefix + "IconInner").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
         AddPanel(inner, Color.White.WithAlpha(0.55f), null, 17);
-        var text = AddText(Child(counter, "CoinsCounterText").Stretch(104, 8, 24, 12), "0", 60, Color.White, bold: true);
+        var text = AddText(Child(counter, prefix + "CounterText").Stretch(104, 8, 24, 12), "0", 60, Color.White, bold: true);
         text.HorizontalAlignment = HorizontalAlignment.Right;
         text.ShadowColor = InkShadow.WithAlpha(0.4f);
         text.ShadowOffset = new Vector2(0, 4);

@@ -53,8 +53,9 @@ public static class HintPicturesViewBuilder
         image.Color = Color.Hex("#E4DCFF");
         image.RaycastTarget = false;
 
-        // The credit: a dark pill along the bottom edge of the enlarged picture.
-        var credit = Child(tile, "Picture" + i + "Credit").Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(560, 64));
+        // The credit: a dark pill along the bottom edge of the enlarged picture, growing with it.
+        var credit = Child(tile, "Picture" + i + "Credit").Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(560, 64), new Vector2(0.5f, 1));
+        credit.AddBehaviour(new ScaleWithWidth { Reference = tile, FullWidth = GridSize });
         AddPanel(credit, InkShadow.WithAlpha(0.62f), null, 32);
         var creditText = AddText(Child(credit, "Picture" + i + "CreditText").Stretch(26, 4, 26, 6), "", 34, Color.White, bold: true);
         creditText.MinFontSize = 18;

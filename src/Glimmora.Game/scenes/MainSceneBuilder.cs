@@ -50,7 +50,9 @@ public static class MainSceneBuilder
         game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
         TimersSceneBuilder.Build(scene, canvas, menu, game, win, settings, starter, levelStarter);
         TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
+        StorageSceneBuilder.Build(canvas, flow);
         canvas.AddBehaviour<ScreenSystem>();
+        PlayFeelSceneBuilder.Build(canvas, menu);
 
         menu.IsShowOnStart = true;
         menu.GameStarter = starter;
@@ -81,8 +83,12 @@ public static class MainSceneBuilder
         levels.LoadingScreenHideRequested += loading.Hide;
         levels.LoadingScreenProgress = loading.OnProgressChanged;
         levels.BoardSaveClearRequested += game.Saver.Clear;
-        levels.FailedLoadScreenRequested += () => failedLoad.Show(false);
+        levels.FailedLoadScreenRequested += () => failedLoad.ShowFor(levels.FailedLoadReason);
         starter.GameScreenRequested += () => game.Screen.Show(false);
+        starter.GameScreenHideRequested += () =>
+        {
+            if (game.Screen.IsActive) game.Screen.Hide();
+        };
     }
 
     /// <summary>The shipped phrase table, once per run, and the language the player chose before.</summary>

@@ -30,6 +30,7 @@ public static class MenuScreenView
         tagline.ShadowOffset = new Vector2(0, 5);
 
         BuildBoard(root);
+        PlayerProgress(root);
 
         var play = PillButton(root, "PlayButton", new Vector2(0.5f, 0), new Vector2(0, 1410), new Vector2(640, 210), "Play", Green, 110);
         var pulse = play.Node.AddBehaviour<RectScalePulse>();
@@ -44,6 +45,18 @@ public static class MenuScreenView
         AddText(version, "v" + Application.Version, 34, Color.White.WithAlpha(0.7f));
 
         return root.AddBehaviour(new MenuScreen { PlayButton = play, SettingsButton = settings, IsShowOnStart = true });
+    }
+
+    // Where the player stands: the level Play opens at the top left, the coins beside the free-coins button at the top right.
+    private static void PlayerProgress(Node root)
+    {
+        var level = Child(root, "MenuLevel").Place(new Vector2(0, 0), new Vector2(210, 140), new Vector2(340, 100));
+        AddPanel(level, InkShadow.WithAlpha(0.35f), null, 50);
+        var text = AddText(Child(level, "MenuLevelText").Stretch(28, 8, 28, 12), "", 56, Color.White, bold: true);
+        text.ShadowColor = InkShadow.WithAlpha(0.4f);
+        text.ShadowOffset = new Vector2(0, 4);
+        level.AddBehaviour(new PlayerLevelLabel { Label = text });
+        GameScreenViewBuilder.CoinsCounter(root, "MenuCoins", new Vector2(-364, 140));
     }
 
     // Four picture tiles and an empty word row: what a level looks like.

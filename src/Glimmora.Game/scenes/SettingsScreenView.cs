@@ -41,6 +41,18 @@ public static class SettingsScreenView
         var notificationsRow = SwitchRow(main, NotificationsRowName, 3, "Notifications", null);
         var languageRow = PillButton(main, "LanguageRow", new Vector2(0.5f, 0), new Vector2(0, 1020), new Vector2(780, 170), "Language", Purple, 70);
         Chevron(languageRow.Node, "LanguageArrow", new Vector2(1, 0.5f), new Vector2(-90, 0), 64, Color.White, pointsLeft: false);
+        // "Language" on the left, the language in use on the right, before the arrow.
+        var rowLabel = languageRow.Node.FindDeep("LanguageRowLabel");
+        if (rowLabel != null)
+        {
+            rowLabel.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(330, 120), new Vector2(0, 0.5f));
+            var labelText = rowLabel.GetBehaviour<Text>();
+            if (labelText != null) labelText.HorizontalAlignment = HorizontalAlignment.Left;
+        }
+        var current = AddText(Child(languageRow.Node, "LanguageRowValue").Place(new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(300, 110), new Vector2(1, 0.5f)),
+            "", 58, Color.White.WithAlpha(0.88f), bold: true);
+        current.HorizontalAlignment = HorizontalAlignment.Right;
+        current.Node.AddBehaviour<CurrentLanguageLabel>();
 
         var languageWindow = Child(root, "LanguageWindow").Place(new Vector2(0.5f, 0), new Vector2(0, 960), new Vector2(900, 1140));
         Card(languageWindow);

@@ -73,6 +73,7 @@ public static class TutorialSceneBuilder
             Tutorial = new Tutorial("NotOnlyNouns") { Steps = { new Step { StepName = "Nouns", Window = nounsWindow, ToCompletePress = nounsButton, References = { pictures } } } },
             LevelStarter = levelStarter,
             TutorialActivator = activator,
+            MainGameScreen = game.SwipeCloser,
         });
 
         // Level 3, for a player who has not tried a hint yet.
@@ -85,7 +86,6 @@ public static class TutorialSceneBuilder
             UseHint = new Tutorial("UseFirstHint") { Steps = { useStep } },
             HintsScreen = game.SwipeCloser,
             Activator = activator,
-            TutorialScreen = view.Screen,
             LevelStarter = levelStarter,
             Hints = { hints.OpenRandomLetter, hints.RemoveWrongLetters },
         });

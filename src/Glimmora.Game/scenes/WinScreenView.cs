@@ -19,7 +19,7 @@ public static class WinScreenView
     public static WinScreen Build(Node parent)
     {
         var root = ScreenRoot(parent, RootName);
-        Sky(root, Color.Hex("#6FD6FF"), Color.Hex("#B58CFF"));
+        var sky = Sky(root, Color.Hex("#6FD6FF"), Color.Hex("#B58CFF"));
         var moneyBox = root.AddBehaviour<MoneyBox>();
 
         var menu = RoundButton(root, "MenuButton", Vector2.Zero, new Vector2(120, 130), 130);
@@ -113,6 +113,7 @@ public static class WinScreenView
             ParentForTargetPanel = holder,
             MoneyBox = moneyBox,
             Content = content,
+            Backdrop = sky,
             ScreenType = ScreenType.Popup,
         });
         content.WinScreen = screen;

@@ -14,6 +14,7 @@ public sealed class NotOnlyNounsTutorialActivate : Behaviour
     private int _levelToActivate = DefaultLevelToActivate;
     private LevelStarter? _levelStarter;
     private TutorialActivator? _tutorialActivator;
+    private ScreenSwipeCloser? _mainGameScreen;
     private Action<int>? _onLevelStarted;
     private Action? _onComplete;
 
@@ -21,6 +22,9 @@ public sealed class NotOnlyNounsTutorialActivate : Behaviour
     public int LevelToActivate { get => _levelToActivate; set => _levelToActivate = value; }
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
     public TutorialActivator? TutorialActivator { get => _tutorialActivator; set => _tutorialActivator = value; }
+
+    /// <summary>The game screen's swipe closer: the window rides along while the screen slides in.</summary>
+    public ScreenSwipeCloser? MainGameScreen { get => _mainGameScreen; set => _mainGameScreen = value; }
 
     protected override void Start()
     {
@@ -48,6 +52,7 @@ public sealed class NotOnlyNounsTutorialActivate : Behaviour
         _onComplete = OnComplete;
         _tutorial.OnComplete += _onComplete;
         _tutorialActivator.ActivateTutorial(_tutorial);
+        _tutorialActivator.FollowWhileSliding(_mainGameScreen);
     }
 
     private void OnComplete()

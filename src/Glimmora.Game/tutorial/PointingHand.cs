@@ -21,18 +21,28 @@ public sealed class PointingHand : Behaviour
     /// <summary>Where the fingertip sits in the hand's own rectangle, from its centre (the picture's finger is up and left of centre).</summary>
     public Vector2 TipOffset { get; set; } = new(-0.12f, -0.43f);
 
+    /// <summary>What the fingertip taps; the hand keeps to it when it moves (a screen sliding in).</summary>
+    public Node? Target { get; private set; }
+
     /// <summary>Moves the hand so that its fingertip taps the centre of <paramref name="target"/>.</summary>
     public void PointAt(Node target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        Target = target;
+        _phase = 0;
+        FollowTarget();
+    }
+
+    private void FollowTarget()
+    {
+        if (Target == null || Target.IsDestroyed) return;
         var parent = Node.Parent;
-        var goal = target.WorldCenter;
+        var goal = Target.WorldCenter;
         if (parent != null && Matrix3x2.Invert(parent.ComputeWorldMatrix(), out var inverse)) goal = Vector2.Transform(goal, inverse);
         var tip = new Vector2(Node.Size.X * TipOffset.X, Node.Size.Y * TipOffset.Y);
         // At rest the tip is one dip away; each dip touches the target.
         Node.LocalPosition = new Vector3(goal - tip - Direction * Distance, 0f);
         _home = Node.AnchoredPosition;
-        _phase = 0;
     }
 
     protected override void OnEnable()
@@ -45,6 +55,7 @@ public sealed class PointingHand : Behaviour
 
     protected override void Update()
     {
+        FollowTarget();
         _phase += Time.UnscaledDeltaTime * Speed;
         if (_phase >= 1f) _phase -= MathF.Floor(_phase);
         // A quick dip and a slower way back.

@@ -1,3 +1,4 @@
+using System.Collections;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -69,6 +70,28 @@ public sealed class TutorialActivator : Behaviour
         FindScreen()?.Hide();
         if (_gestureHandler != null) _gestureHandler.Enabled = true;
         AnyTutorialEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// Keeps the tutorial screen where the screen of <paramref name="closer"/> is until that screen
+    /// has slid in (a level starts before its screen comes up): the windows ride along with it.
+    /// </summary>
+    public void FollowWhileSliding(ScreenSwipeCloser? closer)
+    {
+        var screen = FindScreen();
+        if (closer == null || screen == null || !CanRunRoutines) return;
+        StartRoutine(Following(closer, screen.Node));
+    }
+
+    private static IEnumerator Following(ScreenSwipeCloser closer, Node screen)
+    {
+        var home = screen.LocalPosition;
+        while (!(closer.Node.ActiveSelf && closer.IsOpened) && screen.ActiveSelf)
+        {
+            screen.LocalPosition = closer.Node.ActiveSelf ? closer.Node.LocalPosition : home with { X = home.X + ScreenSwipeCloser.OutOffset };
+            yield return null;
+        }
+        screen.LocalPosition = home;
     }
 
     private TutorialScreen? FindScreen()

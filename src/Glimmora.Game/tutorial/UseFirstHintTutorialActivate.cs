@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -16,12 +14,10 @@ public sealed class UseFirstHintTutorialActivate : Behaviour
     private Tutorial? _useHint;
     private ScreenSwipeCloser? _hintsScreen;
     private TutorialActivator? _activator;
-    private TutorialScreen? _tutorialScreen;
     private LevelStarter? _levelStarter;
     private readonly List<Hint> _hints = new();
     private int _levelToActivate = DefaultLevelToActivate;
     private Action<int>? _onLevelStarted;
-    private Routine? _following;
 
     public Tutorial? UseHint { get => _useHint; set => _useHint = value; }
 
@@ -29,7 +25,6 @@ public sealed class UseFirstHintTutorialActivate : Behaviour
     public ScreenSwipeCloser? HintsScreen { get => _hintsScreen; set => _hintsScreen = value; }
 
     public TutorialActivator? Activator { get => _activator; set => _activator = value; }
-    public TutorialScreen? TutorialScreen { get => _tutorialScreen; set => _tutorialScreen = value; }
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
 
     /// <summary>Hints whose first use makes this tutorial needless.</summary>
@@ -67,24 +62,7 @@ public sealed class UseFirstHintTutorialActivate : Behaviour
         }
         if (_useHint.IsRunning || _useHint.IsCompleted) return;
         _activator.ActivateTutorial(_useHint);
-        StopRoutine(_following);
-        _following = CanRunRoutines ? StartRoutine(Follow()) : null;
-    }
-
-    private IEnumerator Follow()
-    {
-        var screen = (_tutorialScreen ??= _activator?.TutorialScreen)?.Node;
-        if (screen == null || _hintsScreen == null) yield break;
-        var home = screen.LocalPosition;
-        while (!(_hintsScreen.Node.ActiveSelf && _hintsScreen.IsOpened))
-        {
-            screen.LocalPosition = _hintsScreen.Node.ActiveSelf
-                ? _hintsScreen.Node.LocalPosition
-                : home with { X = home.X + ScreenSwipeCloser.OutOffset };
-            yield return null;
-        }
-        screen.LocalPosition = home;
-        _following = null;
+        _activator.FollowWhileSliding(_hintsScreen);
     }
 
     /// <summary>Step reaction: the click.</summary>

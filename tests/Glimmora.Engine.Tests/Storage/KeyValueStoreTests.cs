@@ -25,15 +25,19 @@ public sealed class KeyValueStoreTests
 
     /// <summary>
     /// The disk is copied at the moment of the cut (as a power loss would leave it) and the copy
-    /// is opened as the next run would open it.
+    /// is opened as the next run would open it. The store's file is written before its last good
+    /// copy: a cut in the file's write (the first time a stage is reached) leaves the old store, a
+    /// cut in the copy's write (the second time) the new one. The running game's disk keeps failing
+    /// at that stage, so both writes fail there.
     /// </summary>
     [Theory]
-    [InlineData("temp-open", false)]
-    [InlineData("temp-written-half", false)]  // a torn temp file lies beside the old store
-    [InlineData("temp-flushed", false)]
-    [InlineData("before-move", false)]        // a whole temp file, never renamed
-    [InlineData(null, true)]                  // after the rename
-    public void AWriteCutOffAtAnyPointLeavesTheOldOrTheNewWholeStore(string? cutAt, bool expectNew)
+    [InlineData("temp-open", 1, false)]
+    [InlineData("temp-written-half", 1, false)]  // a torn temp file lies beside the old store
+    [InlineData("temp-flushed", 1, false)]
+    [InlineData("before-move", 1, false)]        // a whole temp file, never renamed
+    [InlineData("temp-written-half", 2, true)]   // the file is new, its copy's temp file torn
+    [InlineData(null, 0, true)]                  // after both renames
+    public void AWriteCutOffAtAnyPointLeavesTheOldOrTheNewWholeStore(string? cutAt, int cutAtReach, bool expectNew)
     {
         using var live = new TempFolder();
         using var disk = new TempFolder();
@@ -46,11 +50,12 @@ public sealed class KeyValueStoreTests
         store.SetString("word", longText);
         store.SetInt("level", 2);
 
+        var reached = 0;
         AtomicFile.FaultPoint = stage =>
         {
             if (stage != cutAt) return;
-            CopyFolder(live.Path, crashImage);
-            throw new IOException("power cut");
+            if (++reached == cutAtReach) CopyFolder(live.Path, crashImage);
+            if (reached >= cutAtReach) throw new IOException("power cut");
         };
         bool saved;
         try
@@ -63,17 +68,19 @@ public sealed class KeyValueStoreTests
         }
         if (cutAt == null) CopyFolder(live.Path, crashImage);
         Assert.Equal(cutAt != null, TempFiles(crashImage).Length == 1);
+        var failed = cutAtReach == 1;
 
         using var log = new LogCapture();
         var reopened = new KeyValueStore(Path.Combine(crashImage, KeyValueStore.FileName));
         Assert.Equal(expectNew ? 2 : 1, reopened.GetInt("level"));
         Assert.Equal(expectNew ? longText : "old", reopened.GetString("word"));
         Assert.Empty(log.Lines);
-        Assert.Equal(expectNew, saved);
+        // Kept when the file or its copy was written.
+        Assert.Equal(!failed, saved);
 
         // In the running game a failed write leaves no temp file and keeps the change to write later.
         Assert.Empty(TempFiles(live.Path));
-        Assert.Equal(!expectNew, store.IsDirty);
+        Assert.Equal(failed, store.IsDirty);
 
         // The next run's first write clears whatever the cut left behind.
         reopened.SetInt("level", 3);
@@ -209,6 +216,7 @@ public sealed class KeyValueStoreTests
         var store = new KeyValueStore(path);
         var attempts = 0;
         using var log = new LogCapture();
+        // Each save writes the file and its last good copy.
         AtomicFile.FaultPoint = stage =>
         {
             if (stage != "temp-open") return;
@@ -220,17 +228,18 @@ public sealed class KeyValueStoreTests
             store.SetInt("a", 1);
             Assert.False(store.FlushIfChanged());
             Assert.False(store.FlushIfChanged());
-            Assert.Equal(1, attempts);
+            Assert.Equal(2, attempts);
 
             store.SetInt("a", 2);
             Assert.False(store.FlushIfChanged());
-            Assert.Equal(2, attempts);
+            Assert.Equal(4, attempts);
         }
         finally
         {
             AtomicFile.FaultPoint = null;
         }
-        Assert.Equal(1, log.Count(LogLevel.Error, "[KeyValueStore]: Save()"));
+        Assert.Equal(1, log.Count(LogLevel.Error, $"[KeyValueStore]: Save() cannot write {store.FilePath}: disk full"));
+        Assert.Equal(1, log.Count(LogLevel.Error, $"[KeyValueStore]: Save() cannot write {store.FilePath}.bak: disk full"));
 
         Assert.True(store.FlushIfChanged() || store.Save());
         Assert.Equal(2, new KeyValueStore(path).GetInt("a"));

@@ -16,6 +16,32 @@ public sealed class LevelsCacheTests : IDisposable
     }
 
     [Fact]
+    public void TheQueueKeepsLevelsInTheirOrderAndHandsOutOnlyTheLevelAskedFor()
+    {
+        _f.UseBuildLevels("cat", "dog", "sun", "sea");
+        StartCache();
+        LevelData Level(int n)
+        {
+            var level = InBuildLevels.Load(n - 1)!;
+            level.Name = n.ToString();
+            return level;
+        }
+
+        // The load of 3 finished before the one of 2 (its download was slower).
+        LevelQueue.Add(Level(3), 3);
+        LevelQueue.Add(Level(2), 2);
+        Assert.Equal(["2", "3"], LevelsCache.QueuedNames());
+
+        // Level 1 is missing: the later ones are not handed out in its place, and stay.
+        Assert.Null(LevelQueue.Take(1));
+        Assert.Equal("2", LevelQueue.Take(2)!.Name);
+        // A level behind the one asked for is dropped.
+        LevelQueue.Add(Level(1), 1);
+        Assert.Equal("3", LevelQueue.Take(3)!.Name);
+        Assert.Equal(0, LevelsCache.QueuedCount);
+    }
+
+    [Fact]
     public void InitialiseQueuesTheCurrentLevelAndTheTwoAfterItFromTheShippedAssets()
     {
         SaveVariables.MaxLevelIndex.Int = 5;
@@ -171,16 +197,25 @@ public sealed class LevelsCacheTests : IDisposable
     [Fact]
     public void AForcedReloadIsCutOffAfterSixSeconds()
     {
-        SaveVariables.MaxLevelIndex.Int = 15; // level 16 is neither shipped nor stored: the load keeps looking
-        var cache = StartCache();
-        var runner = _f.Loop.Scenes.ActiveScene!.CreateRoot("Caller").AddBehaviour<LevelsCache>();
-        var start = _f.Host.RealClock.Seconds;
+        // Level 16 is neither shipped nor stored, and its server refuses connections: the load keeps looking.
+        SaveVariables.MaxLevelIndex.Int = 15;
+        Assert.True(ServerAddresses.TryConfigure("http://127.0.0.1:1", out _));
+        try
+        {
+            var cache = StartCache();
+            var runner = _f.Loop.Scenes.ActiveScene!.CreateRoot("Caller").AddBehaviour<LevelsCache>();
+            var start = _f.Host.RealClock.Seconds;
 
-        Assert.True(_f.RunToEnd(runner, cache.ReloadQueue(true), 10));
+            Assert.True(_f.RunToEnd(runner, cache.ReloadQueue(true), 10));
 
-        Assert.InRange(_f.Host.RealClock.Seconds - start, 5.99, 6.1);
-        Assert.False(cache.IsInitialising);
-        Assert.Equal(0, LevelsCache.QueuedCount);
+            Assert.InRange(_f.Host.RealClock.Seconds - start, 5.99, 6.1);
+            Assert.False(cache.IsInitialising);
+            Assert.Equal(0, LevelsCache.QueuedCount);
+        }
+        finally
+        {
+            ServerAddresses.Reset();
+        }
     }
 
     [Fact]
@@ -200,7 +235,8 @@ public sealed class LevelsCacheTests : IDisposable
         {
             Log.LineWritten -= OnLine;
         }
-        Assert.Contains("[LevelsCache]: LoadTextureFromFile() texture.LoadImage ERROR", errors);
+        // The log names the file.
+        Assert.Contains(errors, e => e.StartsWith("[LevelsCache]: LoadTextureFromFile() texture.LoadImage ERROR: " + path, StringComparison.Ordinal));
         Assert.Equal(1, cache.LastTexture!.Width);
     }
 

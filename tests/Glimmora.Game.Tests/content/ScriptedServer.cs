@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Glimmora.Game.Tests.Content;
 
@@ -16,13 +15,10 @@ public sealed class ScriptedServer : IDisposable
 
     public ScriptedServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        Port = LoopbackListener.FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
-        _loop = Task.Run(Serve);
+        _loop = LoopbackListener.Serve(_listener, Answer);
     }
 
     public int Port { get; }
@@ -32,31 +28,19 @@ public sealed class ScriptedServer : IDisposable
     /// <summary>What the path (with its query) answers; unknown paths get a 404.</summary>
     public void Reply(string pathAndQuery, int status, byte[] body) => _replies[pathAndQuery] = (status, body);
 
-    private async Task Serve()
+    private async Task Answer(HttpListenerContext context)
     {
-        while (_listener.IsListening)
+        try
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            try
-            {
-                var key = context.Request.Url!.PathAndQuery;
-                var (status, body) = _replies.TryGetValue(key, out var reply) ? reply : (404, []);
-                context.Response.StatusCode = status;
-                context.Response.ContentLength64 = body.Length;
-                await context.Response.OutputStream.WriteAsync(body);
-                context.Response.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
-            {
-            }
+            var key = context.Request.Url!.PathAndQuery;
+            var (status, body) = _replies.TryGetValue(key, out var reply) ? reply : (404, []);
+            context.Response.StatusCode = status;
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        {
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Glimmora.Game.Tests.Delivery;
 
@@ -21,10 +20,7 @@ public sealed class FrontProxy : IDisposable
     public FrontProxy(string upstream)
     {
         _upstream = upstream.TrimEnd('/');
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        Port = Content.LoopbackListener.FreePort();
         Start();
     }
 
@@ -53,7 +49,7 @@ public sealed class FrontProxy : IDisposable
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
         _listener = listener;
-        _loop = Task.Run(() => Serve(listener));
+        _loop = Content.LoopbackListener.Serve(listener, Answer);
     }
 
     public void Stop()
@@ -64,23 +60,6 @@ public sealed class FrontProxy : IDisposable
         listener.Stop();
         listener.Close();
         _loop?.Wait(TimeSpan.FromSeconds(5));
-    }
-
-    private async Task Serve(HttpListener listener)
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(context));
-        }
     }
 
     private async Task Answer(HttpListenerContext context)

@@ -153,12 +153,16 @@ public sealed class ServerTroubleTests : IDisposable
 
         PlayThroughSeventeen(game);
         Assert.True(game.RunUntil(() => log.HasError(logged), 60), string.Join("\n", log.Errors));
-        game.RunSeconds(10);
-        Assert.False(game.IsStored(18));
+        // Refused like a level that cannot be downloaded: the failed-load screen says so over the win screen.
+        Assert.True(game.RunUntil(() => game.FailedLoadScreen.IsActive, 10), game.Describe());
+        Assert.Equal(FailedLoadReason.LevelBroken, game.FailedLoadScreen.Reason);
+        Assert.False(Directory.Exists(game.LevelFolder(18)));
         Assert.True(game.WinScreen.IsActive);
         Assert.Equal(0, game.Loop.ExceptionCount);
 
         proxy.ClearFaults();
+        game.Host.Tap(game.Node(FailedLoadScreenView.RetryButtonName));
+        Assert.True(game.RunUntil(() => !game.FailedLoadScreen.IsActive, 60), game.Describe());
         game.Continue();
         game.WaitForLevel(18, 120);
         Assert.True(game.IsStored(18));
@@ -167,7 +171,7 @@ public sealed class ServerTroubleTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenReplyDuringStartUpIsAskedForAgainSoTheGameStartsOnceTheServerIsFixed()
+    public void ABrokenReplyDuringStartUpForALevelAheadLetsTheGameStartAndTheLevelIsPlayedOnceTheServerIsFixed()
     {
         const string level16 = "/glimmora/levels?firstLevel=16&amountLevels=1";
         var proxy = StartBehindProxy();
@@ -175,16 +179,16 @@ public sealed class ServerTroubleTests : IDisposable
         WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
         using var game = new WholeGame(DataPath, proxy.BaseAddress);
 
-        // Nothing else would ever ask again: no connection error, no answer that the level is missing.
-        game.RunSeconds(20);
-        Assert.Equal(StartupSceneBuilder.SceneName, game.SceneName);
-        var asked = proxy.Requests.Count(r => r == level16);
-        Assert.InRange(asked, 3, 4);
-
-        proxy.ClearFaults();
-        game.WaitForMenu();
+        // The player's own level ships with the game: the broken one after it does not hold the start.
+        game.WaitForMenu(30);
         game.Play(15);
         game.Solve();
+        Assert.True(game.RunUntil(() => game.FailedLoadScreen.IsActive, 15), game.Describe());
+        Assert.True(proxy.Requests.Count(r => r == level16) >= 2);
+
+        proxy.ClearFaults();
+        game.Host.Tap(game.Node(FailedLoadScreenView.RetryButtonName));
+        Assert.True(game.RunUntil(() => !game.FailedLoadScreen.IsActive, 60), game.Describe());
         game.Continue();
         game.WaitForLevel(16);
         Assert.Equal(0, game.Loop.ExceptionCount);

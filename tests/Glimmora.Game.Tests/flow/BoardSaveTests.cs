@@ -43,7 +43,7 @@ public sealed class BoardSaveTests : IDisposable
             Assert.Equal(states, run.States);
             keys = run.Keys;
             used = run.UsedKeys;
-            file = File.ReadAllText(run.BoardFile);
+            file = run.ReadBoard()!;
             Assert.StartsWith("{\"_hintPicturesCount\":3,\"_fullWordLettersCount\":3,\"_correctedCount\":0,\"_savedTargetLetters\":[{\"_char\":\"d\",\"_indexInLine\":0,\"_typeLetter\":", file);
             Assert.Contains("\"_savedKeyBoardLetters\":[{\"_char\":", file);
         }
@@ -55,7 +55,7 @@ public sealed class BoardSaveTests : IDisposable
             Assert.Equal(states, run.States);
             Assert.Equal(keys, run.Keys);
             Assert.Equal(used, run.UsedKeys);
-            Assert.Equal(file, File.ReadAllText(run.BoardFile));
+            Assert.Equal(file, run.ReadBoard());
 
             // The restored letters go back to their keys like typed ones.
             run.Host.RunSeconds(1.1);
@@ -77,7 +77,7 @@ public sealed class BoardSaveTests : IDisposable
             run.Type("c");
             run.Host.Frame();
             Assert.Equal("0c3", GameRun.SavedSlots(run.Record));
-            Assert.False(File.Exists(run.BoardFile));
+            Assert.Null(run.ReadBoard());
         }
 
         SaveVariables.MaxLevelIndex.Int = 1;
@@ -97,7 +97,7 @@ public sealed class BoardSaveTests : IDisposable
         Assert.Equal("0d3 1g3", GameRun.SavedSlots(second.Record));
         second.Type("o");
         Assert.Equal("0d0 1g0 2o0", GameRun.SavedSlots(second.Record));
-        Assert.Contains("\"_typeLetter\":0", File.ReadAllText(BoardFile));
+        Assert.Contains("\"_typeLetter\":0", second.ReadBoard());
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class BoardSaveTests : IDisposable
         run.Host.RunFrames(2);
         Assert.Equal("", GameRun.SavedSlots(run.Record));
         Assert.Empty(run.Record.SavedKeyBoardLetters);
-        Assert.False(File.Exists(BoardFile) && File.ReadAllText(BoardFile).Contains("\"_char\""));
+        Assert.DoesNotContain("\"_char\"", run.ReadBoard() ?? "");
     }
 
     [Fact]
@@ -157,8 +157,9 @@ public sealed class BoardSaveTests : IDisposable
     [InlineData("{\"_hintPicturesCount\":1,\"_fullWordLett", true)]
     [InlineData("not a board", true)]
     [InlineData("{\"_savedTargetLetters\":[{\"_char\":\"do\",\"_indexInLine\":0,\"_typeLetter\":3}]}", true)]
-    [InlineData("", false)]
-    [InlineData("null", false)]
+    [InlineData("", true)]
+    [InlineData("null", true)]
+    [InlineData("{\"board\":[]}", true)]
     [InlineData("{\"_savedTargetLetters\":null,\"_savedKeyBoardLetters\":null}", false)]
     public void ACorruptOrTruncatedSaveIsLoggedOnceAndTheLevelStartsFresh(string text, bool logged)
     {
@@ -173,7 +174,7 @@ public sealed class BoardSaveTests : IDisposable
 
         run.Type("d");
         run.Host.Frame();
-        Assert.Contains("\"_char\":\"d\"", File.ReadAllText(BoardFile));
+        Assert.Contains("\"_char\":\"d\"", run.ReadBoard());
     }
 
     [Theory]
@@ -190,7 +191,7 @@ public sealed class BoardSaveTests : IDisposable
             run.Host.RunFrames(2);
             Assert.Equal(coins, run.Values.Data.CoinsCount);
             Assert.Equal(17, SaveVariables.Version.Int);
-            Assert.Equal(boardKept, File.Exists(BoardFile));
+            Assert.Equal(boardKept, run.ReadBoard() != null);
             Assert.Equal(boardKept ? 2 : 0, run.Record.HintPicturesCount);
         }
 

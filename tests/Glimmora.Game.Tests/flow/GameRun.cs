@@ -56,6 +56,13 @@ internal sealed class GameRun : IDisposable
     public SaveData Record => View.Saver.PeekData;
     public string BoardFile => Path.Combine(DataDirectory.Current.Path, GameSaver.FileName);
 
+    /// <summary>"board.json" once the background writer has written everything handed to it; null when there is none.</summary>
+    public string? ReadBoard()
+    {
+        DataDirectory.Current.Writer.Flush();
+        return File.Exists(BoardFile) ? File.ReadAllText(BoardFile) : null;
+    }
+
     /// <summary>Fills the level queue, presses play and waits for the level and the game screen.</summary>
     public void Play(bool fillQueue = true)
     {

@@ -131,7 +131,8 @@ public sealed class GameStarterTests : IDisposable
         Assert.True(_f.Host.RunUntil(() => _started.Count > 0, 30));
         Assert.Equal([0], _started);
         Assert.Equal("cat", RowWord());
-        Assert.Contains("[GameStarter]: DelayedLevelStart() ERROR: levelData.name: [2] != Current Level Nomber: 1", _errors);
+        // The queue hands out only the level asked for, so the game starter never sees the wrong one.
+        Assert.DoesNotContain(_errors, e => e.Contains("!= Current Level Nomber", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -118,7 +118,8 @@ public sealed class LevelsManagerTests : IDisposable
     [Fact]
     public void AConnectionErrorDuringAReloadOpensTheFailedLoadScreenOnceTwoSecondsLater()
     {
-        _f.UseBuildLevels("cat");
+        // Level 21 is neither in the build nor on disk, so the empty queue takes the reload.
+        SaveVariables.MaxLevelIndex.Int = 20;
         var manager = StartManager(fillQueue: false, sceneName: LevelsCache.MainSceneName); // loads wait 2 s there
         var failed = 0;
         manager.FailedLoadScreenRequested += () => failed++;

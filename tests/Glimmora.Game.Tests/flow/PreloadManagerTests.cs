@@ -60,20 +60,39 @@ public sealed class PreloadManagerTests : IDisposable
     }
 
     [Fact]
-    public void AConnectionErrorShowsTheDialogAndFillsTheQueueAfreshUntilAnAnswerHidesIt()
+    public void AConnectionErrorWithoutThePlayersLevelShowsTheDialogAndFillsTheQueueAfreshUntilAnAnswerHidesIt()
     {
         SaveVariables.Version.Int = 17;
+        SaveVariables.MaxLevelIndex.Int = 19; // level 20 would have to be downloaded
         _f.Loop.Scenes.LoadSceneNow(0);
         _f.Host.RunFrames(3);
         var cache = _preload.LevelsCache!;
 
         cache.RaiseConnectionError();
         Assert.True(_dialog.ActiveSelf);
+        _f.Host.RunFrames(3);
+        Assert.False(MainIsActive());
 
         cache.RaiseConnectionSuccess();
         Assert.False(_dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void AConnectionErrorForALevelAheadOfThePlayersOwnLetsTheGameGoOnWithIt()
+    {
+        SaveVariables.Version.Int = 17;
+        _f.StoreDownloadedLevel(20, "moon");
+        SaveVariables.MaxLevelIndex.Int = 19; // 20 is on disk, 21 and 22 would have to be downloaded
+        Prefs.SetInt("GameCompleted", 1);
+        _f.Loop.Scenes.LoadSceneNow(0);
+        Assert.True(_f.Host.RunUntil(() => LevelsCache.QueuedCount == 1, 2));
+
+        _preload.LevelsCache!.RaiseConnectionError();
+
+        Assert.False(_dialog.ActiveSelf);
         Assert.True(_f.Host.RunUntil(MainIsActive, 2));
-        Assert.Equal(["1", "2", "3"], LevelsCache.QueuedNames());
+        Assert.Equal(["20"], LevelsCache.QueuedNames());
+        Assert.Equal(0, Prefs.GetInt("GameCompleted", -1));
     }
 
     [Fact]

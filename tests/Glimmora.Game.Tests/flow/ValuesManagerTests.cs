@@ -24,6 +24,13 @@ public sealed class ValuesManagerTests : IDisposable
 
     private string SavePath => Path.Combine(_dir, "save.json");
 
+    /// <summary>"save.json" once the background writer has written what it was handed.</summary>
+    private string ReadSave()
+    {
+        DataDirectory.Current.Writer.Flush();
+        return File.ReadAllText(SavePath);
+    }
+
     private ValuesManager Start(int startCoins = 30)
     {
         ValuesManager manager = null!;
@@ -47,7 +54,7 @@ public sealed class ValuesManagerTests : IDisposable
         Assert.True(values.TryRemoveCoins(30));
         Assert.Equal(0, values.Current.CoinsCount);
         _host.Frame();
-        Assert.Contains("\"_coinsCount\":0", File.ReadAllText(SavePath));
+        Assert.Contains("\"_coinsCount\":0", ReadSave());
     }
 
     [Fact]
@@ -59,7 +66,7 @@ public sealed class ValuesManagerTests : IDisposable
         values.AddCoins(-50);
         Assert.Equal(0, values.Current.CoinsCount);
         Assert.True(changes >= 1);
-        Assert.Contains("\"_coinsCount\":0", File.ReadAllText(SavePath));
+        Assert.Contains("\"_coinsCount\":0", ReadSave());
     }
 
     [Fact]
@@ -86,7 +93,7 @@ public sealed class ValuesManagerTests : IDisposable
         var values = Start(startCoins: 25);
         Assert.Equal(25, values.Current.CoinsCount);
         values.AddCoins(5);
-        Assert.Contains("\"_coinsCount\":30", File.ReadAllText(SavePath));
+        Assert.Contains("\"_coinsCount\":30", ReadSave());
     }
 
     [Fact]

@@ -119,6 +119,8 @@ public sealed class RandomBoardTests : IDisposable
             Steps++;
             var move = Pick();
             Remember($"{move.Do(this)}; wait {Wait():0.00} s");
+            // A word just won (a hint may open the last letter) brings the win screen a moment later.
+            if (IsWon()) Assert.True(Board.Host.RunUntil(() => _game.WinScreen.IsActive, 2), $"a won word and no win screen: {Board.Describe()}");
             if (_game.WinScreen.IsActive)
             {
                 Wins++;
@@ -208,6 +210,8 @@ public sealed class RandomBoardTests : IDisposable
             _game.TapNode("GameScreen", "Picture" + i);
             return $"tap picture {i}";
         }
+
+        private bool IsWon() => Board.Slots.All(s => s.IsCorrect);
 
         public string MenuAndBack()
         {

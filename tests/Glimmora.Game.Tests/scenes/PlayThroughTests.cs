@@ -44,7 +44,7 @@ public sealed class PlayThroughTests : IDisposable
             // misses for 16 … 18 come while 14 and 15 are still queued.
             Assert.Equal(number == InBuildLevels.Count, game.Levels.IsGameCompleted);
             // A won word leaves no board save behind.
-            Assert.False(File.Exists(Path.Combine(_data, GameSaver.FileName)), $"board.json after level {number}");
+            Assert.True(game.ReadDataFile(GameSaver.FileName) == null, $"board.json after level {number}");
             if (number < InBuildLevels.Count) game.Continue();
         }
 
@@ -52,7 +52,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(0, loadingShown);
         // The balance is on disk, as a restart would read it.
         game.Host.RunSeconds(1);
-        Assert.Contains($"\"_coinsCount\":{coins}", File.ReadAllText(Path.Combine(_data, "save.json")));
+        Assert.Contains($"\"_coinsCount\":{coins}", game.ReadDataFile("save.json"));
         Assert.Equal(MainSceneBuilder.StartingCoins + InBuildLevels.Count * reward, coins);
         Assert.Equal(0, game.Loop.ExceptionCount);
         Assert.True(game.Errors.Count == 0, game.ErrorsText());

@@ -41,7 +41,7 @@ public sealed class RestartAndLanguageTests : IDisposable
             keys = game.Keys;
             Assert.Equal(typed.Length, keys.Count(char.IsUpper));
             Assert.Equal(MainSceneBuilder.StartingCoins + 30, game.Coins);
-            Assert.True(File.Exists(Path.Combine(_data, GameSaver.FileName)));
+            Assert.NotNull(game.ReadDataFile(GameSaver.FileName));
         }
 
         using (var game = new WholeGame(_data))

@@ -64,6 +64,14 @@ public sealed class WholeGame : IDisposable
 
     public string SceneName => Loop.Scenes.ActiveScene?.Name ?? "";
 
+    /// <summary>A data file as it is on disk once the background writer is done; null when there is none.</summary>
+    public string? ReadDataFile(string name)
+    {
+        DataDirectory.Current.Writer.Flush();
+        var path = Path.Combine(DataPath, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
     public T Find<T>() where T : class => Loop.Scenes.FindObjectOfType<T>(includeInactive: true)
                                           ?? throw new InvalidOperationException("no " + typeof(T).Name);
 

@@ -190,7 +190,12 @@ public sealed class TutorialScenarioTests : IDisposable
         game.Play(15, passTutorials: false);
         Assert.Equal(shown ? "NotOnlyNouns" : null, Running(game));
         if (!shown) return;
-        Assert.NotNull(game.Loop.Scenes.FindNode("PicturesCopy"));
+        // The highlighted pictures sit over the real ones, though the level started before its screen slid in.
+        var copy = game.Node("PicturesCopy");
+        var pictures = game.GameScreen.Node.FindDeep("Pictures")!;
+        Assert.Equal(pictures.WorldCenter.X, copy.WorldCenter.X, 1);
+        Assert.Equal(pictures.WorldCenter.Y, copy.WorldCenter.Y, 1);
+        Assert.Equal(game.GameScreen.Node.LocalPosition, game.Find<TutorialScreen>().Node.LocalPosition);
         Press(game);
         game.RunSeconds(0.5);
         Assert.Null(Running(game));

@@ -11,6 +11,10 @@ public sealed class KeyBoardLetter : UiTextLetter
     private Graphic? _changeAlphaSelected;
     private Node? _face;
     private float _usedScale = 1f;
+    private float _removedAlpha = 1f;
+    private Tween? _faceScale;
+    private Tween? _faceFade;
+    private Tween? _letterFade;
     private bool _isActivated;
     private bool _isRemoved;
     private WordPassSettings _settings = new();
@@ -22,6 +26,9 @@ public sealed class KeyBoardLetter : UiTextLetter
     public Node? Face { get => _face; set => _face = value; }
 
     public float UsedScale { get => _usedScale; set => _usedScale = value; }
+
+    /// <summary>How far a removed key's face fades (1: not at all); its letter disappears.</summary>
+    public float RemovedAlpha { get => _removedAlpha; set => _removedAlpha = Math.Clamp(value, 0f, 1f); }
 
     public event Action? OnClicked;
     public event Action<bool>? OnIsSelectedChanged;
@@ -40,12 +47,13 @@ public sealed class KeyBoardLetter : UiTextLetter
             }
             if (_face != null && _usedScale != 1f)
             {
-                _face.DoKill();
-                _face.DoScale(value ? _usedScale : 1f, duration).SetEase(Ease.OutBack);
+                // Only the scale: a removed key's fade runs on the same face.
+                _faceScale?.Kill();
+                _faceScale = _face.DoScale(value ? _usedScale : 1f, duration).SetEase(Ease.OutBack);
             }
             _isActivated = value;
             // A key that is free again is back in play.
-            if (!value) _isRemoved = false;
+            if (!value) SetRemoved(false);
             OnIsSelectedChanged?.Invoke(value);
         }
     }
@@ -57,7 +65,26 @@ public sealed class KeyBoardLetter : UiTextLetter
     public bool IsRemoved
     {
         get => _isRemoved;
-        set => _isRemoved = value && _isActivated;
+        set => SetRemoved(value && _isActivated);
+    }
+
+    // Out of play it fades and loses its letter, unlike a key whose letter stands in a slot.
+    private void SetRemoved(bool value)
+    {
+        if (_isRemoved == value) return;
+        _isRemoved = value;
+        var duration = Math.Max(0f, _settings.DurationKeyBoardColorChange);
+        if (_face != null)
+        {
+            _faceFade?.Kill();
+            _faceFade = _face.DoAlpha(value ? _removedAlpha : 1f, duration);
+        }
+        var letter = CharView?.Node;
+        if (letter != null)
+        {
+            _letterFade?.Kill();
+            _letterFade = letter.DoAlpha(value ? 0f : 1f, duration);
+        }
     }
 
     public Color GetColorBySelect(bool isSelected) => isSelected ? _settings.SelectedKeyBoard : _settings.NotSelectedKeyBoard;

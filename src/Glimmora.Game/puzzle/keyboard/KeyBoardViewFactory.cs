@@ -45,6 +45,7 @@ public static class KeyBoardViewFactory
             ChangeAlphaSelected = panel,
             Face = face,
             UsedScale = 0.9f,
+            RemovedAlpha = 0.35f,
         });
     }
 

@@ -28,6 +28,7 @@ public sealed class MainGameScreen : GameScreen
     private ScreenSwipeCloser? _closerUpdate;
     private ParticleBurst? _confetiFX;
     private GameScreen? _menuScreen;
+    private HintPictureActivator? _pictures;
     private Routine? _swipeLock;
     private Routine? _hintsRefresh;
 
@@ -52,6 +53,9 @@ public sealed class MainGameScreen : GameScreen
 
     /// <summary>The menu; found among the screens when unset.</summary>
     public GameScreen? MenuScreen { get => _menuScreen; set => _menuScreen = value; }
+
+    /// <summary>The picture tiles: the system back key shrinks an enlarged one before it leaves the screen.</summary>
+    public HintPictureActivator? Pictures { get => _pictures; set => _pictures = value; }
 
     /// <summary>The screen is locked against leaving after a letter was taken back.</summary>
     public bool IsSwipeLocked { get; private set; }
@@ -136,9 +140,10 @@ public sealed class MainGameScreen : GameScreen
         Managers.Audio?.PlayClick();
     }
 
-    /// <summary>The system back key does what the back button does, with its own click.</summary>
+    /// <summary>The system back key: an enlarged picture shrinks back first; else it does what the back button does, with its own click.</summary>
     public override void OnSystemBackClicked()
     {
+        if (_pictures != null && _pictures.ShrinkFrontPicture()) return;
         if (IsSwipeLocked) return;
         BackToMenu();
         Managers.Audio?.PlayClick();

@@ -9,6 +9,7 @@ public static class TargetWordViewFactory
     public const float SlotSize = 104f;
     public const float SlotSpacing = 10f;
     public const float RowWidth = 1040f;
+    public const float ShakeRange = 44f;
 
     public static readonly Prefab<TargetWordLetterObject> SlotPrefab = new("TargetWordSlot", () => CreateSlot());
 
@@ -83,12 +84,13 @@ public static class TargetWordViewFactory
         var row = parent.AddChild(new Node("TargetWordRow"));
         row.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(RowWidth, TargetWordLettersPanel.NormalHeight));
         row.AddBehaviour(new HorizontalLayoutGroup { Spacing = SlotSpacing, ChildAlignment = new Vector2(0.5f, 0.5f) });
+        // A wrong word: a shake of about a third of a slot each way, six swings, seen at any window size.
         var shake = row.AddBehaviour(new ShakeTweener
         {
             Direction = Vector2.UnitX,
-            Range = 22f,
-            Duration = 0.36f,
-            Iterations = 4,
+            Range = ShakeRange,
+            Duration = 0.48f,
+            Iterations = 6,
             EaseMove = Ease.InOutSine,
         });
         pools.Pools.Add(CreateSlotPool(row, maxLength));
