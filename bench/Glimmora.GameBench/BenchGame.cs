@@ -16,6 +16,8 @@ public sealed class BenchGame : IDisposable
     {
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
+        // No advert is ever ready: none covers the board, and a bonus that costs a video is declined.
+        AdvertSettings.NetworkFactory = () => new HouseAdNetwork(AdsMode.None);
         Host = new HeadlessHost();
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
         GameScenes.Start(Host.Loop, new DataDirectory(_data));
@@ -79,17 +81,30 @@ public sealed class BenchGame : IDisposable
         throw new InvalidOperationException($"no free key '{letter}'");
     }
 
-    /// <summary>Wins the level on the board and continues to the next one.</summary>
+    /// <summary>Wins the level on the board and leaves the win screen for the next one: the free gift box at a stage end, then the free bonus or "no, thanks".</summary>
     public void SolveAndContinue(int number)
     {
         foreach (var c in BoardWord) TapKey(c);
         var win = Find<WinScreen>();
         Require(() => win.IsActive, 10, "the win screen of level " + number);
-        var button = Node("ContinueButton");
-        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
-        Require(() => button.ActiveInHierarchy && invoker.interactable, 30, "continue");
+        var gift = Node("GiftBox0");
+        var bonus = win.BonusButton!;
+        var decline = win.NoNeedBonusButton!;
+        bool Up(GuiClickInvoker b) => b.Node.ActiveInHierarchy && b.interactable;
+        bool FreeBonus() => Up(bonus) && win.IconRewardAdActive is not { IsIconShown: true };
+        Require(() => gift.ActiveInHierarchy || Up(decline) || FreeBonus(), 30, "the bonus offer");
+        if (gift.ActiveInHierarchy)
+        {
+            Host.RunSeconds(1);
+            Host.Tap(gift);
+            var giftContinue = Node("GiftContinueButton").GetBehaviour<GuiClickInvoker>()!;
+            Require(() => Up(giftContinue), 10, "the gift's continue");
+            Host.RunSeconds(0.3);
+            Host.Tap(giftContinue.Node);
+            Require(() => Up(decline) || FreeBonus(), 30, "the bonus offer");
+        }
         Host.RunSeconds(0.3);
-        Host.Tap(button);
+        Host.Tap(Up(decline) ? decline.Node : bonus.Node);
     }
 
     public void Dispose()

@@ -59,6 +59,17 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The house adverts' mode and seed, and the network key from the environment (never logged).</summary>
+    private static void ConfigureAdverts(DesktopOptions options)
+    {
+        var mode = options.Ads ?? Environment.GetEnvironmentVariable(AdvertSettings.ModeEnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(mode) && !AdvertSettings.TryParseMode(mode, out _))
+            Log.Warning($"[DesktopApp]: {AdvertSettings.ModeEnvironmentVariable}='{mode}' is not fill, none or flaky; adverts fill");
+        AdvertSettings.Mode = AdvertSettings.TryParseMode(mode, out var parsed) ? parsed : AdsMode.Fill;
+        AdvertSettings.Seed = options.Seed;
+        AdvertSettings.ApplicationKey = Environment.GetEnvironmentVariable(AdvertSettings.KeyEnvironmentVariable) ?? "";
+    }
+
     private static int RunWindow(DesktopOptions options, DataDirectory data, RaylibFonts fonts, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
@@ -94,6 +105,7 @@ public static class DesktopApp
         // The legal, support, store and share links of this deployment (GLIMMORA_*_URL, GLIMMORA_SUPPORT_MAIL).
         LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
+        ConfigureAdverts(options);
         // The port of the embedded server was chosen while the window opened.
         levelServer.WaitForAddress();
         // The start-up scene loads the main scene by its build index once levels are queued.

@@ -15,4 +15,8 @@ public sealed record DesktopOptions
     public int? Fps { get; init; }
     /// <summary>The level server to use; none given, the shipped levels are served in-process.</summary>
     public string? Server { get; init; }
+    /// <summary>How the house adverts fill: "fill", "none" or "flaky"; none given, $GLIMMORA_ADS, else fill.</summary>
+    public string? Ads { get; init; }
+    /// <summary>Seed of the house adverts' random failures.</summary>
+    public int? Seed { get; init; }
 }

@@ -97,6 +97,8 @@ public sealed class InputScript
             }
             case "tap-node":
                 return new ScriptCommand(number, ScriptCommandKind.TapNode, Required("a node name"));
+            case "tap-node-if":
+                return new ScriptCommand(number, ScriptCommandKind.TapNodeIf, Required("a node name"));
             case "tap-text":
                 return new ScriptCommand(number, ScriptCommandKind.TapText, Required("the text shown on a node"));
             case "key":

@@ -36,6 +36,17 @@ var server = new Option<string?>("--server")
     HelpName = "URL",
 };
 
+var ads = new Option<string?>("--ads")
+{
+    Description = "House adverts: fill (always one ready), none (never one ready) or flaky (random failures from --seed); default: $GLIMMORA_ADS, else fill",
+    HelpName = "fill|none|flaky",
+};
+var seed = new Option<int?>("--seed") { Description = "Seed of the house adverts' random failures", HelpName = "N" };
+
+ads.Validators.Add(r =>
+{
+    if (!Glimmora.Game.AdvertSettings.TryParseMode(r.GetValueOrDefault<string?>(), out _)) r.AddError("--ads must be fill, none or flaky");
+});
 frames.Validators.Add(r =>
 {
     if (r.GetValueOrDefault<long>() < 0) r.AddError("--frames cannot be negative");
@@ -60,7 +71,7 @@ window.Validators.Add(r =>
     if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError("--window-size must look like 540x960 (each side 100 to 8192)");
 });
 
-var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, fps, server };
+var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, fps, server, ads, seed };
 root.SetAction(parse =>
 {
     TryParseSize(parse.GetValue(window), out var w, out var h);
@@ -76,6 +87,8 @@ root.SetAction(parse =>
         WindowHeight = h,
         Fps = parse.GetValue(fps),
         Server = parse.GetValue(server),
+        Ads = parse.GetValue(ads),
+        Seed = parse.GetValue(seed),
     });
 });
 return root.Parse(args).Invoke();

@@ -8,6 +8,8 @@ public enum ScriptCommandKind
     WaitGone,
     Tap,
     TapNode,
+    /// <summary>Taps the node when one is active, else goes on (for screens that may or may not come up).</summary>
+    TapNodeIf,
     TapText,
     Key,
     Type,

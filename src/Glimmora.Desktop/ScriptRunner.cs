@@ -77,10 +77,16 @@ public sealed class ScriptRunner
                 input.QueueTap(c.Point);
                 return false;
             case ScriptCommandKind.TapNode:
+            case ScriptCommandKind.TapNodeIf:
             case ScriptCommandKind.TapText:
             {
                 var byText = c.Kind == ScriptCommandKind.TapText;
                 var node = TreeDump.FindActive(loop, c.Text, byText);
+                if (node == null && c.Kind == ScriptCommandKind.TapNodeIf)
+                {
+                    Log.Info($"[ScriptRunner]: tap-node-if({c.Text}) not shown");
+                    return false;
+                }
                 if (node == null)
                 {
                     Fail(c, byText ? $"no active node shows the text '{c.Text}'" : $"no active node is named '{c.Text}'");

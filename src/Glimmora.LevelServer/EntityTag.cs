@@ -6,6 +6,8 @@ namespace Glimmora.LevelServer;
 /// <summary>Strong entity tags from content hashes, and the If-None-Match test.</summary>
 internal static class EntityTag
 {
+    private const string Blanks = " \t";
+
     /// <summary>A quoted tag from the first 128 bits of the content's SHA-256.</summary>
     public static string FromContent(ReadOnlySpan<byte> content)
     {
@@ -15,8 +17,9 @@ internal static class EntityTag
     }
 
     /// <summary>
-    /// Whether an If-None-Match header names this tag (or "*"). The weak comparison applies, as
-    /// the header's rules ask, so W/"x" matches "x".
+    /// Whether an If-None-Match header names this tag (or "*") as one of its comma-separated items,
+    /// blanks and tabs around an item aside. The weak comparison applies, as the header's rules
+    /// ask, so W/"x" matches "x".
     /// </summary>
     public static bool NoneMatchHits(StringValues ifNoneMatch, string etag)
     {
@@ -28,7 +31,7 @@ internal static class EntityTag
             while (!rest.IsEmpty)
             {
                 var comma = rest.IndexOf(',');
-                var item = (comma < 0 ? rest : rest[..comma]).Trim();
+                var item = (comma < 0 ? rest : rest[..comma]).Trim(Blanks);
                 rest = comma < 0 ? ReadOnlySpan<char>.Empty : rest[(comma + 1)..];
                 if (item.SequenceEqual("*"))
                     return true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 
 namespace Glimmora.LevelServer;
@@ -14,10 +13,14 @@ internal static class LevelServerCommandLine
           --content DIR         content pack folder with levels.json and pictures/ (default content/pack)
           --urls URLS           addresses to listen on, ';'-separated (default http://127.0.0.1:5080)
           --store-version TEXT  the store version answered at /glimmora/version (default {LevelServerOptions.DefaultVersion})
-          --public-base URL     the address clients use, for picture addresses (default: the request's host)
+          --public-base URL     the address clients reach the server by, for picture addresses
+                                (default: the listen address; needed when listening on every interface)
           --max-age SECONDS     how long level and picture replies may be cached (default 3600)
           --log-level LEVEL     Information logs every request (default Warning)
           --help                this text
+
+        Glimmora.LevelServer export --content DIR --public-base URL --out DIR [options]
+          writes the pack as a static site with an nginx configuration; export --help tells more
         """;
 
     /// <summary>Options from the arguments, or null when help was asked for.</summary>
@@ -25,46 +28,35 @@ internal static class LevelServerCommandLine
     public static LevelServerOptions? Parse(IReadOnlyList<string> args)
     {
         var options = new LevelServerOptions { Urls = DefaultUrls };
-        for (var i = 0; i < args.Count; i++)
+        var read = CommandLineArguments.Read(args, (name, value) =>
         {
-            var arg = args[i];
-            if (arg is "--help" or "-h")
-                return null;
-            var equals = arg.IndexOf('=');
-            var name = equals > 0 ? arg[..equals] : arg;
-            string Value() => equals > 0 ? arg[(equals + 1)..]
-                : i + 1 < args.Count ? args[++i]
-                : throw new ArgumentException($"{name} needs a value");
             switch (name)
             {
                 case "--content":
-                    options.ContentPath = Value();
-                    break;
+                    options.ContentPath = value();
+                    return true;
                 case "--urls":
-                    options.Urls = Value();
-                    break;
+                    options.Urls = value();
+                    return true;
                 case "--store-version":
-                    options.Version = Value();
-                    break;
+                    options.Version = value();
+                    return true;
                 case "--public-base":
-                    options.PublicBaseAddress = Value();
-                    break;
+                    options.PublicBaseAddress = value();
+                    return true;
                 case "--max-age":
-                    var text = Value();
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds))
-                        throw new ArgumentException($"--max-age '{text}' is not a number of seconds");
-                    options.CacheMaxAge = TimeSpan.FromSeconds(seconds);
-                    break;
+                    options.CacheMaxAge = CommandLineArguments.Seconds(name, value());
+                    return true;
                 case "--log-level":
-                    var level = Value();
+                    var level = value();
                     if (!Enum.TryParse<LogLevel>(level, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed))
                         throw new ArgumentException($"--log-level '{level}' is not one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
                     options.MinimumLogLevel = parsed;
-                    break;
+                    return true;
                 default:
-                    throw new ArgumentException($"unknown option '{arg}'");
+                    return false;
             }
-        }
-        return options;
+        });
+        return read ? options : null;
     }
 }

@@ -1,46 +1,127 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Primitives;
 
 namespace Glimmora.LevelServer;
 
-/// <summary>The routes under /glimmora and the reachability root; handlers work on precomputed replies.</summary>
+/// <summary>
+/// The addresses under /glimmora and the reachability root, answered by one handler at the end
+/// of the pipeline: the protocol is a handful of fixed paths, so there is no routing, and every
+/// reply is prepared before the first request.
+/// </summary>
 internal sealed partial class LevelServerEndpoints
 {
-    private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
-    private static readonly byte[] ReachableBody = "Glimmora level server\n"u8.ToArray();
+    public const string PathBase = "/glimmora";
+    public const string LevelsPath = PathBase + "/levels";
+    public const string VersionPath = PathBase + "/version";
+    public const string TimePath = PathBase + "/time";
+    public const string PicturesPath = LevelTemplate.PicturesRoute;
+    public const string ReachableText = "Glimmora level server\n";
+
+    public static readonly ErrorReply NotFound = new(StatusCodes.Status404NotFound, "nothing is served at this address");
+    public static readonly ErrorReply MethodNotAllowed = new(StatusCodes.Status405MethodNotAllowed, "only GET and HEAD are answered here");
+    public static readonly ErrorReply PictureByNameOnly = new(StatusCodes.Status400BadRequest, "a picture is asked for by its file name alone");
+    public static readonly ErrorReply NoSuchPicture = new(StatusCodes.Status404NotFound, "no such picture");
+
+    private static readonly byte[] ReachableBody = Encoding.UTF8.GetBytes(ReachableText);
+    private static readonly ErrorReply[] QueryErrors = BuildQueryErrors();
 
     private readonly LevelPack _pack;
-    private readonly LevelReplyCache _replies;
+    private readonly LevelServerSettings _settings;
+    private readonly IServer _server;
     private readonly TimeProvider _time;
     private readonly byte[] _version;
-    private readonly string _cacheControl;
+    private readonly StringValues _cacheControl;
     private readonly ILogger _log;
+    private readonly bool _logLevels;
+    private readonly object _prepareLock = new();
+    private LevelReplies? _replies;
 
-    public LevelServerEndpoints(LevelPack pack, LevelServerSettings settings, ILogger log)
+    public LevelServerEndpoints(LevelPack pack, LevelServerSettings settings, ILogger log, IServer server)
     {
         _pack = pack;
-        _replies = new LevelReplyCache(pack, settings.PublicBaseAddress);
+        _settings = settings;
+        _server = server;
         _time = settings.TimeProvider;
         _version = Encoding.UTF8.GetBytes(settings.Version);
-        _cacheControl = $"public, max-age={(long)settings.CacheMaxAge.TotalSeconds}";
+        _cacheControl = CacheControl(settings.CacheMaxAge);
         _log = log;
+        _logLevels = log.IsEnabled(LogLevel.Debug);
     }
 
-    public void Map(IEndpointRouteBuilder routes)
+    public static string CacheControl(TimeSpan maxAge) => $"public, max-age={(long)maxAge.TotalSeconds}";
+
+    public static string NoLevelReason(string number, int first, int last) =>
+        $"the server has no level {number} (it has levels {first}-{last})";
+
+    public void Map(IApplicationBuilder app) => app.Run(Handle);
+
+    /// <summary>
+    /// Builds the replies once the server knows its address: from the public base, else from the
+    /// address it is bound to. A request that arrives first builds them itself.
+    /// </summary>
+    public LevelReplies Prepare()
     {
-        routes.MapMethods("/", GetAndHead, Reachable);
-        routes.MapMethods("/glimmora", GetAndHead, Reachable);
-        routes.MapMethods("/glimmora/levels", GetAndHead, Levels);
-        routes.MapMethods("/glimmora/version", GetAndHead, Version);
-        routes.MapMethods("/glimmora/time", GetAndHead, Time);
-        routes.MapMethods("/glimmora/pictures/{file}", GetAndHead, Picture);
-        routes.MapFallback(NotFound);
+        lock (_prepareLock)
+            return _replies ??= LevelReplies.For(_pack, _settings.PublicBaseAddress ?? _settings.ListenBaseAddress(BoundPort()));
     }
 
-    private Task Reachable(HttpContext context)
+    private int BoundPort()
+    {
+        if (_settings.Listen.Port != 0)
+            return _settings.Listen.Port;
+        foreach (var address in _server.Features.Get<IServerAddressesFeature>()?.Addresses ?? [])
+        {
+            var bound = BindingAddress.Parse(address);
+            if (bound.Scheme == _settings.Listen.Scheme)
+                return bound.Port;
+        }
+        throw new InvalidOperationException("the server has no bound address yet");
+    }
+
+    private Task Handle(HttpContext context)
+    {
+        // TRACE is refused at every address, as nginx refuses it before looking at the address.
+        if (context.Request.Method == HttpMethods.Trace)
+            return Refuse(context);
+        var path = context.Request.Path.Value ?? "";
+        switch (path)
+        {
+            case "/":
+            case PathBase:
+            case PathBase + "/":
+                return Allowed(context) ? Reachable(context) : Refuse(context);
+            case LevelsPath:
+                return Allowed(context) ? Levels(context) : Refuse(context);
+            case VersionPath:
+                return Allowed(context) ? Version(context) : Refuse(context);
+            case TimePath:
+                return Allowed(context) ? Time(context) : Refuse(context);
+        }
+        if (path.StartsWith(PicturesPath, StringComparison.Ordinal))
+            return Allowed(context) ? Picture(context, path.AsSpan(PicturesPath.Length)) : Refuse(context);
+        return ReplyWriter.WriteError(context, NotFound);
+    }
+
+    // Methods are case-sensitive: "get" is some other method.
+    private static bool Allowed(HttpContext context)
+    {
+        var method = context.Request.Method;
+        return method == HttpMethods.Get || method == HttpMethods.Head;
+    }
+
+    private static Task Refuse(HttpContext context)
+    {
+        context.Response.Headers.Allow = ReplyWriter.AllowedMethods;
+        return ReplyWriter.WriteError(context, MethodNotAllowed);
+    }
+
+    private static Task Reachable(HttpContext context)
     {
         context.Response.Headers.CacheControl = ReplyWriter.NoCache;
         return ReplyWriter.WriteBody(context, ReachableBody, ReplyWriter.TextContentType);
@@ -49,23 +130,18 @@ internal sealed partial class LevelServerEndpoints
     private Task Levels(HttpContext context)
     {
         // Read before anything is served: a query that does not read never reaches the replies.
-        if (!LevelsQuery.TryRead(context.Request.Query, out var query, out var reason))
-            return ReplyWriter.WriteError(context, StatusCodes.Status400BadRequest, reason);
-        return ServeLevels(context, query);
-    }
+        var problem = LevelsQuery.TryRead(context.Request.QueryString.Value, out var query);
+        if (problem != LevelsQueryProblem.None)
+            return ReplyWriter.WriteError(context, QueryErrors[(int)problem]);
 
-    private Task ServeLevels(HttpContext context, LevelsQuery query)
-    {
-        LogLevels(query.FirstLevel, query.AmountLevels);
-        if (!_pack.Contains(query.FirstLevel))
+        if (_logLevels)
+            LogLevels(query.FirstLevel, query.AmountLevels);
+        var replies = Volatile.Read(ref _replies) ?? Prepare();
+        if (!replies.Contains(query.FirstLevel))
             // The game reads this 400 as "no such level": the end of the levels it can play.
-            return ReplyWriter.WriteError(context, StatusCodes.Status400BadRequest,
-                $"the server has no level {query.FirstLevel} (it has levels {_pack.FirstNumber}-{_pack.LastNumber})");
-
-        // A range that runs past the last level gets the levels there are.
-        var count = Math.Min(query.AmountLevels, _pack.LastNumber - query.FirstLevel + 1);
-        var reply = _replies.For(context).Get(query.FirstLevel, count);
-        return ReplyWriter.WriteTagged(context, reply.Body, reply.ContentType, reply.ETag, _cacheControl);
+            return ReplyWriter.WriteError(context, new ErrorReply(StatusCodes.Status400BadRequest,
+                NoLevelReason(query.FirstLevel.ToString(CultureInfo.InvariantCulture), replies.FirstNumber, replies.LastNumber)));
+        return ReplyWriter.WriteTagged(context, replies.Get(query.FirstLevel, query.AmountLevels), _cacheControl);
     }
 
     private Task Version(HttpContext context)
@@ -76,22 +152,38 @@ internal sealed partial class LevelServerEndpoints
 
     private Task Time(HttpContext context)
     {
-        context.Response.Headers.CacheControl = ReplyWriter.NoStore;
-        return ReplyWriter.WriteBody(context, Encoding.UTF8.GetBytes(ServerTimeText.Now(_time)), ServerTimeText.ContentType);
+        var response = context.Response;
+        Span<byte> text = stackalloc byte[ServerTimeText.MaxLength];
+        var length = ServerTimeText.Write(_time, text);
+        response.Headers.CacheControl = ReplyWriter.NoStore;
+        response.Headers.ContentType = ServerTimeText.ContentType;
+        response.Headers.XContentTypeOptions = "nosniff";
+        response.ContentLength = length;
+        if (context.Request.Method == HttpMethods.Head)
+            return Task.CompletedTask;
+        var writer = response.BodyWriter;
+        text[..length].CopyTo(writer.GetSpan(length));
+        writer.Advance(length);
+        return writer.FlushAsync().AsTask();
     }
 
-    private Task Picture(HttpContext context)
+    private Task Picture(HttpContext context, ReadOnlySpan<char> name)
     {
-        var file = context.Request.RouteValues["file"] as string ?? "";
-        if (PictureIndex.LooksLikePath(file))
-            return ReplyWriter.WriteError(context, StatusCodes.Status400BadRequest, "a picture is asked for by its file name alone");
-        if (!_pack.Pictures.TryGet(file, out var picture))
-            return ReplyWriter.WriteError(context, StatusCodes.Status404NotFound, "no such picture");
-        return ReplyWriter.WriteTagged(context, picture.Bytes, picture.ContentType, picture.ETag, _cacheControl);
+        if (PictureIndex.LooksLikePath(name))
+            return ReplyWriter.WriteError(context, PictureByNameOnly);
+        if (!_pack.Pictures.TryGet(name, out var picture))
+            return ReplyWriter.WriteError(context, NoSuchPicture);
+        return ReplyWriter.WriteTagged(context, picture.Reply, _cacheControl);
     }
 
-    private static Task NotFound(HttpContext context) =>
-        ReplyWriter.WriteError(context, StatusCodes.Status404NotFound, "nothing is served at this address");
+    private static ErrorReply[] BuildQueryErrors()
+    {
+        var problems = Enum.GetValues<LevelsQueryProblem>();
+        var errors = new ErrorReply[problems.Length];
+        foreach (var problem in problems)
+            errors[(int)problem] = new ErrorReply(StatusCodes.Status400BadRequest, LevelsQuery.Reason(problem));
+        return errors;
+    }
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "[LevelServer]: Levels(firstLevel: {FirstLevel}, amountLevels: {AmountLevels})")]
     private partial void LogLevels(int firstLevel, int amountLevels);

@@ -49,6 +49,11 @@ public static class LevelServerHost
         builder.Configuration.AddInMemoryCollection();
         builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        // Every reply is ready in memory and no handler blocks, so socket completions can run the
+        // request on the thread that saw them instead of queueing it to the thread pool. Only a
+        // log line per request (a console that can stall) keeps the queue.
+        if (options.MinimumLogLevel > LogLevel.Information)
+            builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         builder.WebHost.UseUrls(settings.Urls);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
         if (embedded)
@@ -58,6 +63,9 @@ public static class LevelServerHost
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         // The framework's own per-request lines would double ours.
         builder.Logging.AddFilter("Microsoft", level => level >= LogLevel.Warning && level >= options.MinimumLogLevel);
+        // The hosting layer starts an activity and a log scope for every request while any of its
+        // levels is on; nothing here reads them.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         if (options.ConsoleLogging)
             builder.Logging.AddSimpleConsole(console =>
             {
@@ -68,14 +76,15 @@ public static class LevelServerHost
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
-        foreach (var (name, reason) in pack.Pictures.Skipped)
-            log.LogWarning("[LevelServer]: Load() pictures/{Name} is not served: {Reason}", name, reason);
         if (settings.TimeProvider.LocalTimeZone.BaseUtcOffset < TimeSpan.Zero)
             log.LogWarning("[LevelServer]: Load() the local zone is west of UTC; time replies are given in UTC");
 
         if (log.IsEnabled(LogLevel.Information))
             app.Use(new RequestLogging(log, settings.TimeProvider).Invoke);
-        new LevelServerEndpoints(pack, settings, log).Map(app);
+        var endpoints = new LevelServerEndpoints(pack, settings, log, app.Services.GetRequiredService<IServer>());
+        endpoints.Map(app);
+        // Started means bound: the replies are ready before StartAsync returns.
+        app.Lifetime.ApplicationStarted.Register(() => endpoints.Prepare());
         return (app, pack);
     }
 

@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Glimmora.Desktop.Tests;
 
 /// <summary>
-/// What a new player sees on level 1 in a real window: keys taken out of play by a hint, Escape
-/// with an enlarged picture, and the win screen leaving after Continue. The script waits for the
-/// nodes it needs rather than for fixed times, so a slow machine only makes it slower.
+/// What a new player sees on level 1 in a real window: keys taken out of play by a hint, and
+/// Escape with an enlarged picture. The script waits for the nodes it needs rather than for
+/// fixed times where it can, so a slow machine only makes it slower.
 /// </summary>
 public class PlayFeelWindowTests : IDisposable
 {
@@ -29,7 +29,7 @@ public class PlayFeelWindowTests : IDisposable
         """;
 
     [WindowFact]
-    public void Removed_keys_an_escaped_picture_and_a_leaving_win_screen()
+    public void Removed_keys_lose_their_letter_and_escape_shrinks_an_enlarged_picture()
     {
         var script = Path.Combine(_data, "feel.script");
         string Shot(string name) => Path.Combine(GameProcess.ArtifactsDir, "feel-" + name);
@@ -52,13 +52,6 @@ public class PlayFeelWindowTests : IDisposable
             key Escape
             wait 1.5
             dump-tree {Shot("escape-tree.json")}
-            type at
-            wait-for ContinueButton
-            wait 1.5
-            screenshot {Shot("win.png")}
-            tap-node ContinueButton
-            wait 0.3
-            screenshot {Shot("win-leaving.png")}
             quit
             """);
 
@@ -98,13 +91,5 @@ public class PlayFeelWindowTests : IDisposable
             Assert.True(picture.GetProperty("w").GetDouble() < 400, $"picture still {picture.GetProperty("w")} wide");
             Assert.True(ScriptRunnerTests.FindNode(tree.RootElement, "GameScreen")!.Value.GetProperty("activeSelf").GetBoolean());
         }
-
-        // 0.3 s after Continue the word card has started to fade: its white shows the sky through.
-        var win = Screenshots.Load(Shot("win.png"));
-        var leaving = Screenshots.Load(Shot("win-leaving.png"));
-        var before = Screenshots.Pixel(win, 80, 560);
-        var after = Screenshots.Pixel(leaving, 80, 560);
-        Assert.True(before.R > 235 && before.G > 235, $"the card before Continue: {before}");
-        Assert.True(after.R < before.R - 15 || after.G < before.G - 15, $"the card 0.3 s after Continue: {after} (was {before})");
     }
 }

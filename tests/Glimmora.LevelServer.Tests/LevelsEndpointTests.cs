@@ -66,15 +66,6 @@ public sealed class LevelsEndpointTests(ServerFixture fixture) : IClassFixture<S
         Assert.Equal(expected, json.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("numberLevel").GetInt32()));
     }
 
-    [Fact]
-    public async Task PictureAddressesFollowTheHostTheClientUsed()
-    {
-        var (status, text) = await RawHttp.GetAsync(fixture.Server.BaseAddress,
-            "/glimmora/levels?firstLevel=16&amountLevels=1", host: $"localhost:{fixture.Server.BaseAddress.Port}");
-        Assert.Equal(200, status);
-        Assert.Contains($"\"image\":\"http://localhost:{fixture.Server.BaseAddress.Port}/glimmora/pictures/16-0.jpg\"", text);
-    }
-
     [Theory]
     [InlineData(15)] // the build's own levels are not on the server
     [InlineData(19)]

@@ -23,8 +23,15 @@ public sealed class PackValidationTests : IDisposable
     [InlineData("missing picture", "level 18", "picture 2 'pictures/none.jpg' does not exist")]
     [InlineData("picture path", "level 18", "picture 1 'pictures/../secret.txt' must name a file")]
     [InlineData("picture outside pictures", "level 18", "picture 1 'secret.txt' must name a file")]
-    [InlineData("picture link out of the pack", "level 17", "picture 4 'pictures/escape.jpg' is not served (a link to")]
-    [InlineData("text file as picture", "level 17", "picture 1 'pictures/notes.txt' is not served (not a picture)")]
+    [InlineData("picture link out of the pack", "level 17", "picture 4 'pictures/escape.jpg' is a link to '")]
+    [InlineData("text file as picture", "level 17", "picture 1 'pictures/notes.txt' is not a .jpg, .jpeg or .png file")]
+    [InlineData("folder as picture", "level 17", "picture 1 'pictures/sub' is a folder")]
+    [InlineData("picture over the size limit", "level 16", "picture 2 'pictures/big.jpg' is 8388609 bytes (at most 8388608)")]
+    [InlineData("gif bytes as jpg", "level 16", "picture 3 'pictures/fake.jpg' is not a JPEG or PNG picture")]
+    [InlineData("png bytes as jpg", "level 16", "picture 4 'pictures/odd.jpg' holds a PNG picture; its name must end in .png")]
+    [InlineData("duplicate key in level", "level 17", "\"difficulty\" is given more than once")]
+    [InlineData("duplicate key in word", "level 16", "\"english\" is given more than once in \"word\"")]
+    [InlineData("duplicate key in picture", "level 18", "\"link\" is given more than once in picture 2")]
     [InlineData("duplicate number", "level 17", "the number is used by more than one level")]
     [InlineData("gap", "level 18", "missing: the numbers jump from 17 to 19")]
     [InlineData("number as text", "entry 2", "\"numberLevel\" must be a positive integer")]
@@ -124,6 +131,28 @@ public sealed class PackValidationTests : IDisposable
             case "picture outside pictures": Images(18)[0]!["image"] = "secret.txt"; break;
             case "picture link out of the pack": Images(17)[3]!["image"] = "pictures/escape.jpg"; break;
             case "text file as picture": Images(17)[0]!["image"] = "pictures/notes.txt"; break;
+            case "folder as picture": Images(17)[0]!["image"] = "pictures/sub"; break;
+            case "picture over the size limit":
+                Sparse("big.jpg", 8 * 1024 * 1024 + 1, [0xFF, 0xD8, 0xFF]);
+                Images(16)[1]!["image"] = "pictures/big.jpg";
+                break;
+            case "gif bytes as jpg":
+                File.WriteAllText(Path.Combine(_pack.PicturesPath, "fake.jpg"), "GIF89a not a photo");
+                Images(16)[2]!["image"] = "pictures/fake.jpg";
+                break;
+            case "png bytes as jpg":
+                File.Copy(Path.Combine(_pack.PicturesPath, "17-3.png"), Path.Combine(_pack.PicturesPath, "odd.jpg"));
+                Images(16)[3]!["image"] = "pictures/odd.jpg";
+                break;
+            case "duplicate key in level":
+                _pack.WriteRaw(_pack.Levels.ToJsonString().Replace("\"difficulty\":2", "\"difficulty\":2,\"difficulty\":3"));
+                return;
+            case "duplicate key in word":
+                _pack.WriteRaw(_pack.Levels.ToJsonString().Replace("\"english\":\"hedgehog\"", "\"english\":\"hedgehog\",\"english\":\"cat\""));
+                return;
+            case "duplicate key in picture":
+                _pack.WriteRaw(_pack.Levels.ToJsonString().Replace("\"link\":\"Author 18.1 \\u0022quoted\\u0022\"", "\"link\":\"a\",\"link\":\"b\""));
+                return;
             case "duplicate number": _pack.Level(18)["numberLevel"] = 17; break;
             case "gap": _pack.Level(18)["numberLevel"] = 19; break;
             case "number as text": _pack.Level(17)["numberLevel"] = "17"; break;
@@ -135,6 +164,37 @@ public sealed class PackValidationTests : IDisposable
             default: throw new ArgumentException(fault);
         }
         _pack.Write();
+    }
+
+    [Fact]
+    public void ByteOrderMarkAtTheStartOfTheLevelsFileIsAccepted()
+    {
+        File.WriteAllBytes(Path.Combine(_pack.PackPath, "levels.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(_pack.Levels.ToJsonString())]);
+
+        Assert.Equal(3, LevelPackLoader.Load(_pack.PackPath).Levels.Length);
+    }
+
+    [Fact]
+    public void OnlyThePicturesTheLevelsShowAreRead()
+    {
+        // Neither read nor even opened: a 3 GB file would not fit a byte array, and one that cannot be opened would throw.
+        Sparse("huge-unused.jpg", 3L * 1024 * 1024 * 1024, [0xFF, 0xD8, 0xFF]);
+        File.WriteAllBytes(Path.Combine(_pack.PicturesPath, "unreadable.jpg"), [0xFF, 0xD8, 0xFF]);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Path.Combine(_pack.PicturesPath, "unreadable.jpg"), UnixFileMode.None);
+
+        var pack = LevelPackLoader.Load(_pack.PackPath);
+
+        Assert.Equal(12, pack.Pictures.Count);
+        Assert.False(pack.Pictures.TryGet("huge-unused.jpg", out _));
+        Assert.False(pack.Pictures.TryGet("notes.txt", out _));
+    }
+
+    private void Sparse(string name, long length, byte[] start)
+    {
+        using var file = File.Create(Path.Combine(_pack.PicturesPath, name));
+        file.Write(start);
+        file.SetLength(length);
     }
 
     private static int FreePort()

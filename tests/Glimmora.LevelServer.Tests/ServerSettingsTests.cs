@@ -33,6 +33,38 @@ public sealed class ServerSettingsTests : IDisposable
             json.RootElement.GetProperty("levels")[0].GetProperty("images")[0].GetProperty("image").GetString());
     }
 
+    [Theory]
+    [InlineData("http://0.0.0.0:5080", "listens on every interface")]
+    [InlineData("http://[::]:5080", "listens on every interface")]
+    [InlineData("http://*:5080", "listens on every interface")]
+    [InlineData("http://+:5080", "listens on every interface")]
+    [InlineData("http://127.0.0.1:5080;http://[::1]:5080", "listens on more than one host")]
+    public async Task ListeningWithoutOneHostNeedsThePublicBase(string urls, string why)
+    {
+        var error = await Assert.ThrowsAsync<ArgumentException>(() => LevelServerHost.StartAsync(
+            new LevelServerOptions { ContentPath = _pack.PackPath, Urls = urls, ConsoleLogging = false }));
+
+        Assert.Contains(why, error.Message);
+        Assert.Contains("add --public-base URL", error.Message);
+    }
+
+    [Theory]
+    [InlineData("https://Bücher.Example/", "https://xn--bcher-kva.example/glimmora/pictures/16-0.jpg")]
+    [InlineData("http://levels.example:8080/game", "http://levels.example:8080/game/glimmora/pictures/16-0.jpg")]
+    public async Task PublicBaseIsWrittenAsClientsSendIt(string publicBase, string firstPicture)
+    {
+        await using var server = await LevelServerHost.StartAsync(new LevelServerOptions
+        {
+            ContentPath = _pack.PackPath,
+            PublicBaseAddress = publicBase,
+            ConsoleLogging = false,
+        });
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+
+        using var json = JsonDocument.Parse(await http.GetStringAsync("/glimmora/levels?firstLevel=16&amountLevels=1"));
+        Assert.Equal(firstPicture, json.RootElement.GetProperty("levels")[0].GetProperty("images")[0].GetProperty("image").GetString());
+    }
+
     [Fact]
     public async Task ZoneWestOfUtcIsReportedAsUtcSinceTheGameReadsOnlyAPlusOffset()
     {

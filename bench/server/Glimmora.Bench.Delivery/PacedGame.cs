@@ -24,6 +24,8 @@ internal sealed class PacedGame : IDisposable
         DataDirectory.Current = new DataDirectory(dataPath);
         Application.PersistentDataPath = dataPath;
         AnalyticsSdk.Instance = new NullAnalytics();
+        // No advert is ever ready: none covers the board, and the win screen's bonus is declined.
+        AdvertSettings.NetworkFactory = () => new HouseAdNetwork(AdsMode.None);
         Prefs.Attach(_host.Loop, KeyValueStore.Open(DataDirectory.Current));
         LocalizationPackage.Current = new LocalizationPackage(null, "English");
         _host.Loop.Scenes.AddBuildScene(StartupSceneBuilder.Definition);

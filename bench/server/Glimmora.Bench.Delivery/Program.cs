@@ -32,7 +32,8 @@ for (var run = 1; run <= runs; run++)
 
         var solved = game.TypeWord(Prefs.GetString(LevelStarter.CachedWordKey, ""));
         var win = game.WaitFor(() => game.Find<WinScreen>().IsActive, 10);
-        var button = game.Node("ContinueButton");
+        // Past the bonus offer: level 15's bonus costs a video, so "no, thanks" leads on.
+        var button = game.Node("NoThanksButton");
         var invoker = button.GetBehaviour<GuiClickInvoker>()!;
         var pressable = game.WaitFor(() => button.ActiveInHierarchy && invoker.interactable, 60);
         game.Tap(button);

@@ -49,6 +49,15 @@ public sealed class InputSystem
     public event Action<Key>? KeyPressed;
     public event Action<int>? TextEntered;
 
+    /// <summary>
+    /// While it answers true, key presses and typed text reach no one but <see cref="KeyCaptured"/>
+    /// (a full-screen overlay above the game takes the keyboard).
+    /// </summary>
+    public Func<bool>? KeyboardCapture { get; set; }
+
+    /// <summary>A key pressed while the keyboard is captured.</summary>
+    public event Action<Key>? KeyCaptured;
+
     /// <summary>Text typed during this frame.</summary>
     public string TypedText => _typed.ToString();
 
@@ -106,6 +115,11 @@ public sealed class InputSystem
                     case RawKind.KeyDown:
                         if (_held.Add(e.Key))
                         {
+                            if (KeyboardCapture?.Invoke() == true)
+                            {
+                                KeyCaptured?.Invoke(e.Key);
+                                break;
+                            }
                             _pressed.Add(e.Key);
                             KeyPressed?.Invoke(e.Key);
                         }
@@ -114,6 +128,7 @@ public sealed class InputSystem
                         if (_held.Remove(e.Key)) _released.Add(e.Key);
                         break;
                     case RawKind.Text:
+                        if (KeyboardCapture?.Invoke() == true) break;
                         _typed.Append(char.ConvertFromUtf32(e.Codepoint));
                         TextEntered?.Invoke(e.Codepoint);
                         break;

@@ -166,6 +166,7 @@ public class MusicLoopController : BoolChanger
     /// <summary>Silences the music for an advert without touching the setting.</summary>
     public void OnAdsShow()
     {
+        Log.Info($"[{nameof(MusicLoopController)}]: OnAdsShow()");
         _muted = true;
         _muteSnapshot?.TransitionTo(AdsMuteTransitionTime);
     }
@@ -173,6 +174,7 @@ public class MusicLoopController : BoolChanger
     /// <summary>Returns to the state of the setting after an advert.</summary>
     public void OnAdsClosed()
     {
+        Log.Info($"[{nameof(MusicLoopController)}]: OnAdsClosed()");
         _muted = SaveVariables.Music.Int != 1;
         if (_muted) return;
         if (_checked)

@@ -13,6 +13,9 @@ public sealed class LevelLoader
     private const int _inBuildLevelsCount = InBuildLevels.Count;
     private const int _languagesCount = 8;
 
+    /// <summary>Every load in the main scene first waits this long, so loads stay behind play.</summary>
+    public const float MainSceneWaitSeconds = 2f;
+
     private readonly LevelsCache _cache;
     private readonly LevelDownloader _downloader;
     private readonly SlicedPictureReader _pictureReader;
@@ -34,16 +37,22 @@ public sealed class LevelLoader
     public void Stopped() => _isLoadingLevelData = false;
 
     /// <summary>Builds the level numbered <paramref name="levelIndex"/> + 1 and appends it to the queue.</summary>
-    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve) => LoadLevelData(levelIndex, checkReserve, spread: true);
+    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve) => LoadLevelData(levelIndex, checkReserve, spread: true, null);
+
+    /// <summary>The same, as one level of a full load whose progress it keeps.</summary>
+    public IEnumerator LoadLevelData(int levelIndex, bool checkReserve, FullLoadProgress progress) =>
+        LoadLevelData(levelIndex, checkReserve, spread: true, progress);
 
     /// <summary>The same, without the main scene's wait before a load: for the level the player waits for.</summary>
-    public IEnumerator LoadLevelNow(int levelIndex) => LoadLevelData(levelIndex, checkReserve: false, spread: false);
+    public IEnumerator LoadLevelNow(int levelIndex) => LoadLevelData(levelIndex, checkReserve: false, spread: false, null);
 
-    private IEnumerator LoadLevelData(int levelIndex, bool checkReserve, bool spread)
+    private IEnumerator LoadLevelData(int levelIndex, bool checkReserve, bool spread, FullLoadProgress? progress)
     {
         var number = levelIndex + 1;
         // Loads in the main scene are spread out behind play.
-        if (spread && _cache.ActiveSceneName == LevelsCache.MainSceneName) yield return Wait.Seconds(2);
+        var wait = spread && _cache.ActiveSceneName == LevelsCache.MainSceneName ? MainSceneWaitSeconds : 0f;
+        progress?.StartLevel(wait, ExpectedReports(levelIndex, number));
+        if (wait > 0) yield return Wait.Seconds(wait);
 
         if (levelIndex < _inBuildLevelsCount)
         {
@@ -77,10 +86,19 @@ public sealed class LevelLoader
         }
         else
         {
-            yield return LoadDownloadedLevel(levelIndex, number);
+            yield return LoadDownloadedLevel(levelIndex, number, progress);
         }
 
         if (checkReserve) _cache.StartRoutine(_cache.CheckReserve(SaveVariables.MaxLevelIndex.Int));
+    }
+
+    // What the level's load will report in all, for the full load's progress.
+    private static float ExpectedReports(int levelIndex, int number)
+    {
+        if (levelIndex < _inBuildLevelsCount) return 0f;
+        return LevelFileStore.IsPresent(number)
+            ? FullLoadProgress.StoredLevelReports
+            : FullLoadProgress.StoredLevelReports + FullLoadProgress.DownloadReports;
     }
 
     /// <summary>
@@ -96,7 +114,7 @@ public sealed class LevelLoader
         _cache.StartRoutine(LoadLevelData(next, checkReserve));
     }
 
-    private IEnumerator LoadDownloadedLevel(int levelIndex, int number)
+    private IEnumerator LoadDownloadedLevel(int levelIndex, int number, FullLoadProgress? progress)
     {
         Log.Debug($"[{nameof(LevelsCache)}]: LoadLevelData(levelIndex: {levelIndex}, checkReserve)");
         var name = LevelFileStore.Number(number);
@@ -143,6 +161,7 @@ public sealed class LevelLoader
                 if (_pictureReader.Failed) broken = path;
                 else if (texture != null) pictures[i] = new Sprite(texture, null, texture.Name);
                 _cache.Report(0.015f);
+                progress?.PicturesRead(i + 1);
             }
             if (broken != null)
             {

@@ -90,12 +90,20 @@ public class LevelsCache : Behaviour
         CleanGarbage();
     }
 
+    /// <summary>How far the running full load has got, for the screens shown meanwhile.</summary>
+    public FullLoadProgress FullLoad { get; } = new();
+
     /// <summary>Full load: the current level and the two after it, each read anew from the highest level reached.</summary>
     public IEnumerator Initialise(bool checkReserve)
     {
         _initialising = true;
+        FullLoad.Begin(_queueLenght);
         for (var i = 0; i < _queueLenght; i++)
-            yield return LoadLevelData(MaxLevelIndex + i, checkReserve);
+        {
+            yield return _loader.LoadLevelData(MaxLevelIndex + i, checkReserve, FullLoad);
+            FullLoad.LevelDone();
+        }
+        FullLoad.End();
         _initialising = false;
     }
 
@@ -241,6 +249,7 @@ public class LevelsCache : Behaviour
             timer += Time.DeltaTime;
         }
         StopRoutine(initialise);
+        FullLoad.End();
         _initialising = false;
         Log.Debug($"[{nameof(LevelsCache)}]: ReloadQueue() --x");
         Report(1f);
@@ -253,7 +262,11 @@ public class LevelsCache : Behaviour
     /// </summary>
     public void CleanGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
-    internal void Report(float increment) => LoadingProgress?.Invoke(increment);
+    internal void Report(float increment)
+    {
+        FullLoad.Reported(increment);
+        LoadingProgress?.Invoke(increment);
+    }
 
     /// <summary>Raise the connection notifications (the downloader and tests).</summary>
     internal void RaiseConnectionError() => ConnectionError?.Invoke();

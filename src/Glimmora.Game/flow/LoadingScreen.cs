@@ -21,6 +21,8 @@ public sealed class LoadingScreen : GameScreen
     private int _currentColor;
     private float _totalProgress;
     private float _nextSwitch = SwitchStep;
+    private float _shown;
+    private Func<float>? _loadProgress;
 
     public Image? ProgressBarCircle { get => _progressBarCircle; set => _progressBarCircle = value; }
     public Text? ProgressBarText { get => _progressBarText; set => _progressBarText = value; }
@@ -33,8 +35,15 @@ public sealed class LoadingScreen : GameScreen
     public float TotalProgress => _totalProgress;
     public float NextSwitch => _nextSwitch;
 
-    /// <summary>The progress as shown: the increments' sum clamped to 0..1.</summary>
-    public float ShownProgress => Math.Clamp(_totalProgress, 0f, 1f);
+    /// <summary>
+    /// How far the load behind the screen has got (0 to 1), read every frame. The increments alone
+    /// leave the bar at 0 while the load waits or takes levels of the build, which report nothing;
+    /// the screen shows whichever of the two is further.
+    /// </summary>
+    public Func<float>? LoadProgress { get => _loadProgress; set => _loadProgress = value; }
+
+    /// <summary>The progress as shown: the increments' sum clamped to 0..1, or the load's own progress when that is further.</summary>
+    public float ShownProgress => Math.Max(Math.Clamp(_totalProgress, 0f, 1f), _shown);
 
     /// <summary>Raised each time the screen is hidden, however it was hidden.</summary>
     public event Action? Closed;
@@ -43,6 +52,7 @@ public sealed class LoadingScreen : GameScreen
     {
         base.OnEnable();
         _totalProgress = 0;
+        _shown = 0;
         _nextSwitch = SwitchStep;
         if (_progressBarCircle != null)
         {
@@ -59,6 +69,7 @@ public sealed class LoadingScreen : GameScreen
     {
         Closed?.Invoke();
         _totalProgress = 0;
+        _shown = 0;
         _nextSwitch = SwitchStep;
         if (_progressBarCircle != null) _progressBarCircle.FillAmount = 0;
         SetToken("");
@@ -74,10 +85,25 @@ public sealed class LoadingScreen : GameScreen
         }
         _totalProgress += value;
         var shown = ShownProgress;
+        Show(shown);
+        Log.Debug($"[{Name}]: OnProgressChanged({value.ToString(CultureInfo.InvariantCulture)}); Total progress: {shown.ToString(CultureInfo.InvariantCulture)}");
+        if (Math.Max(_totalProgress, _shown) > _nextSwitch) SwitchColor();
+    }
+
+    protected override void Update()
+    {
+        if (_loadProgress == null) return;
+        var load = Math.Clamp(_loadProgress(), 0f, 1f);
+        if (load <= ShownProgress) return;
+        _shown = load;
+        Show(load);
+        if (load > _nextSwitch) SwitchColor();
+    }
+
+    private void Show(float shown)
+    {
         SetToken(Percent(shown));
         if (_progressBarCircle != null) _progressBarCircle.FillAmount = shown;
-        Log.Debug($"[{Name}]: OnProgressChanged({value.ToString(CultureInfo.InvariantCulture)}); Total progress: {shown.ToString(CultureInfo.InvariantCulture)}");
-        if (_totalProgress > _nextSwitch) SwitchColor();
     }
 
     private void SwitchColor()

@@ -38,5 +38,6 @@ public static class RunState
         UsefulPoolObjectSystem.ForgetRun();
         PersistentSingletonBase.ForgetRun();
         LocalNotifications.ForgetRun();
+        AdNetworkInitialiser.ForgetRun();
     }
 }

@@ -7,7 +7,7 @@ public sealed class HintActivator : Behaviour
 {
     private RemoveWrongLettersHint? _removeWrongAnswer;
     private OpenRandomLetterHint? _openRandomLetter;
-    private Hint? _adHint;
+    private WatchAdHint? _adHint;
     private LevelStarter? _levelStarter;
     private GameScreen? _gameScreen;
     private Action<int>? _onLevelStarted;
@@ -16,8 +16,8 @@ public sealed class HintActivator : Behaviour
     public RemoveWrongLettersHint? RemoveWrongAnswer { get => _removeWrongAnswer; set => _removeWrongAnswer = value; }
     public OpenRandomLetterHint? OpenRandomLetter { get => _openRandomLetter; set => _openRandomLetter = value; }
 
-    /// <summary>The coins-for-a-video hint; none until adverts are there.</summary>
-    public Hint? AdHint { get => _adHint; set => _adHint = value; }
+    /// <summary>The coins-for-a-video hint.</summary>
+    public WatchAdHint? AdHint { get => _adHint; set => _adHint = value; }
 
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
 

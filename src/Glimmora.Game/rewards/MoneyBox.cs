@@ -2,9 +2,16 @@ using Glimmora.Engine;
 
 namespace Glimmora.Game;
 
-/// <summary>The coins won on the win screen and not yet in the balance.</summary>
+/// <summary>
+/// The coins won on the win screen and not yet in the balance. What it holds is also kept in the
+/// store, so coins won but not yet collected when the game ends are paid into the balance at the
+/// next launch.
+/// </summary>
 public sealed class MoneyBox : Behaviour
 {
+    /// <summary>Where the held coins are kept until they reach the balance.</summary>
+    public const string HeldKey = "MoneyBoxHeld";
+
     private int _currentCollected;
     private WordChecker? _wordChecker;
     private CorrectComplete? _correctComplete;
@@ -27,6 +34,7 @@ public sealed class MoneyBox : Behaviour
         set
         {
             _currentCollected = value;
+            Keep();
             OnAmountChanged?.Invoke(_currentCollected);
         }
     }
@@ -35,6 +43,7 @@ public sealed class MoneyBox : Behaviour
 
     protected override void Awake()
     {
+        PayHeldFromLastRun();
         if (_wordChecker == null)
         {
             Log.Error($"[{Name}]: Awake() no word checker; won words pay nothing");
@@ -52,6 +61,7 @@ public sealed class MoneyBox : Behaviour
     public void AddToCollected(int amount)
     {
         _currentCollected += Math.Max(amount, 0);
+        Keep();
         OnAmountChanged?.Invoke(_currentCollected);
     }
 
@@ -67,7 +77,27 @@ public sealed class MoneyBox : Behaviour
         }
         values.AddCoins(_currentCollected);
         _currentCollected = 0;
+        Keep();
         OnAmountChanged?.Invoke(0);
+    }
+
+    private void Keep() => Prefs.SetInt(HeldKey, Math.Max(0, _currentCollected));
+
+    // The last run ended with coins in the box: they go straight into the balance, and the box
+    // starts empty (a win screen brought back after a restart opens in start mode).
+    private void PayHeldFromLastRun()
+    {
+        var held = Prefs.GetInt(HeldKey, 0);
+        if (held <= 0) return;
+        var values = _values ?? Managers.Values;
+        if (values == null)
+        {
+            Log.Error($"[{Name}]: Awake() no values manager; {held} coins stay kept for the next launch");
+            return;
+        }
+        Log.Info($"[{Name}]: Awake() {held} coins won in the last run paid into the balance");
+        values.AddCoins(held);
+        Prefs.SetInt(HeldKey, 0);
     }
 
     private void OnCorrect() => AddToCollected(_correctComplete?.CoinsForComplete ?? 30);

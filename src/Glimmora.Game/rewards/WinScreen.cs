@@ -29,6 +29,12 @@ public sealed partial class WinScreen : GameScreen
     private string _coinsFormat = "+{0}";
     private GuiClickInvoker? _continue;
     private GuiClickInvoker? _bonus;
+    private GuiClickInvoker? _noNeedBonus;
+    private Graphic? _noNeedBonusLabel;
+    private FadeGuiInvoker? _bonusFade;
+    private IconRewardAdActiveComponent? _iconRewardAdActive;
+    private WinBonusRoulette? _bonusRoulette;
+    private AdRewardedModifer? _adRewardedModifer;
     private GuiClickInvoker? _menu;
     private Text? _coinsGive;
     private RectScalePulse? _coinsGiveScaler;
@@ -47,7 +53,7 @@ public sealed partial class WinScreen : GameScreen
     private MenuScreen? _menuScreen;
     private Routine? _continueLater;
     private Node? _backdrop;
-    private float _leaveDuration = 0.45f;
+    private float _leaveDuration = 0.9f;
     private float _leaveRise = 90f;
     private readonly List<(Node Part, Vector2 Position, float Alpha)> _leaving = new();
 
@@ -60,6 +66,19 @@ public sealed partial class WinScreen : GameScreen
 
     /// <summary>The bonus roulette's button; while the screen has none, the coins lead straight to continue.</summary>
     public GuiClickInvoker? BonusButton { get => _bonus; set => _bonus = value; }
+
+    /// <summary>Declines the bonus; offered only when the bonus costs a video.</summary>
+    public GuiClickInvoker? NoNeedBonusButton { get => _noNeedBonus; set => _noNeedBonus = value; }
+
+    /// <summary>The decline button's label, transparent when the offer starts.</summary>
+    public Graphic? NoNeedBonusLabel { get => _noNeedBonusLabel; set => _noNeedBonusLabel = value; }
+
+    /// <summary>The bonus button's press look; switched off while its video pays.</summary>
+    public FadeGuiInvoker? BonusFade { get => _bonusFade; set => _bonusFade = value; }
+
+    public IconRewardAdActiveComponent? IconRewardAdActive { get => _iconRewardAdActive; set => _iconRewardAdActive = value; }
+    public WinBonusRoulette? BonusRoulette { get => _bonusRoulette; set => _bonusRoulette = value; }
+    public AdRewardedModifer? AdRewardedModifer { get => _adRewardedModifer; set => _adRewardedModifer = value; }
 
     public GuiClickInvoker? MenuButton { get => _menu; set => _menu = value; }
     public Text? CoinsGive { get => _coinsGive; set => _coinsGive = value; }
@@ -137,6 +156,7 @@ public sealed partial class WinScreen : GameScreen
     {
         base.OnEnable();
         if (!_startded) InitOnce();
+        PrepareBonusButtons();
         if (_continue != null)
         {
             _continue.Node.SetActive(false);
@@ -147,6 +167,9 @@ public sealed partial class WinScreen : GameScreen
         if (_moneyBox != null && !_moneyBox.IsEmpty) EnterContinueMode();
         else EnterStartMode();
         SetCoinsGive(_moneyBox?.CurrentCollected ?? 0);
+        var adViews = new AdViewsData();
+        adViews.Load();
+        adViews.IncrementWin();
         OnWinCounted?.Invoke();
     }
 
@@ -154,6 +177,7 @@ public sealed partial class WinScreen : GameScreen
     {
         _continueLater = null;
         _bonus?.onClick.RemoveAllListeners();
+        DetachBonusFlow();
     }
 
     protected override void OnHide()
@@ -172,21 +196,7 @@ public sealed partial class WinScreen : GameScreen
         _continue.interactable = true;
     }
 
-    // The label keeps telling what was won while the coins fly into the balance.
-    private void OnBoxAmountChanged(int amount)
-    {
-        if (amount > 0) SetCoinsGive(amount);
-    }
-
-    /// <summary>The end of the coin collection.</summary>
-    public void ShowButtons()
-    {
-        Log.Debug($"[{Name}]: ShowButtons()");
-        // The bonus roulette's offer comes in here once the screen has one; until then the
-        // coins lead straight to the continue button, pressable as soon as the next level is there.
-        if (_continue != null) _continue.Node.SetActive(true);
-        _content?.ShowButtonsPanel();
-    }
+    private void OnBoxAmountChanged(int amount) => SetCoinsGive(amount);
 
     public void SetCoinsGive(int amount)
     {
@@ -227,7 +237,9 @@ public sealed partial class WinScreen : GameScreen
     private void InitOnce()
     {
         _startded = true;
-        if (_moneyBox != null) _progress?.Init(_moneyBox);
+        if (_moneyBox == null) return;
+        _bonusRoulette?.Init(_moneyBox);
+        _progress?.Init(_moneyBox);
     }
 
     private void EnterContinueMode()
@@ -247,6 +259,7 @@ public sealed partial class WinScreen : GameScreen
         _screenMode = ScreenModes.Start;
         OnClearBoardSave?.Invoke();
         _content?.ResetContent();
+        _content?.CancelGiftBox();
         if (_continue != null)
         {
             _continue.Node.SetActive(true);
@@ -303,8 +316,8 @@ public sealed partial class WinScreen : GameScreen
             if (ReferenceEquals(part, _backdrop) || !part.ActiveSelf) continue;
             _leaving.Add((part, part.AnchoredPosition, part.Alpha));
             part.DoKill();
-            part.DoAlpha(0f, _leaveDuration).SetEase(Ease.InQuad);
-            part.DoAnchorPos(part.AnchoredPosition - new Vector2(0, _leaveRise), _leaveDuration).SetEase(Ease.InQuad);
+            part.DoAlpha(0f, _leaveDuration).SetEase(Ease.OutQuad);
+            part.DoAnchorPos(part.AnchoredPosition - new Vector2(0, _leaveRise), _leaveDuration).SetEase(Ease.OutQuad);
         }
     }
 

@@ -16,11 +16,16 @@ public sealed class WinScreenContentController : Behaviour
     public const string HideContinueButtonTrigger = "HideContinueButton";
     public const string BonusOfferTrigger = "bonus offer";
     public const string HideRoulettePanelTrigger = "HideRoulettePanel";
+    public const string ShowGiftBoxTrigger = "ShowGiftBox";
 
     private bool _bonusActivated;
     private ParticleBurst? _poofParticle;
     private RectScalePulse? _bankScaler;
     private IWinProgress? _progress;
+    private AdRewardedModifer? _modifer;
+    private Node? _giftBox;
+    private float _giftBoxDuration = 0.8f;
+    private bool _giftBoxRequested;
     private Node? _coinsBag;
     private Node? _buttonsPanel;
     private Node? _continueButton;
@@ -34,6 +39,15 @@ public sealed class WinScreenContentController : Behaviour
     public ParticleBurst? PoofParticle { get => _poofParticle; set => _poofParticle = value; }
     public RectScalePulse? BankScaler { get => _bankScaler; set => _bankScaler = value; }
     public IWinProgress? Progress { get => _progress; set => _progress = value; }
+
+    /// <summary>Pays a bonus prize into the money box.</summary>
+    public AdRewardedModifer? Modifer { get => _modifer; set => _modifer = value; }
+
+    /// <summary>The progress bar with its gift, which bounces while the gift-box clip plays.</summary>
+    public Node? GiftBox { get => _giftBox; set => _giftBox = value; }
+
+    /// <summary>Seconds of the gift-box clip before the bar moves.</summary>
+    public float GiftBoxDuration { get => _giftBoxDuration; set => _giftBoxDuration = value; }
 
     /// <summary>The bag of won coins that pops up and empties into the balance.</summary>
     public Node? CoinsBag { get => _coinsBag; set => _coinsBag = value; }
@@ -60,11 +74,17 @@ public sealed class WinScreenContentController : Behaviour
 
     protected override void OnDisable() => _collecting = null;
 
-    /// <summary>Starts the content of a win: the gift animation when there is one, else straight to the coins.</summary>
+    /// <summary>Starts the content of a win: the gift-box clip when the progress asked for it, else straight to the coins.</summary>
     public void BeginWinContent()
     {
         ResetContent();
-        if (_progress != null) return;
+        if (_giftBoxRequested)
+        {
+            _giftBoxRequested = false;
+            if (IsActiveAndEnabled) StartRoutine(GiftBoxClip());
+            else OnGiftStoped();
+            return;
+        }
         if (IsActiveAndEnabled) StartRoutine(CollectAfterIntro());
         else OnGiftBoxFinished();
     }
@@ -81,6 +101,9 @@ public sealed class WinScreenContentController : Behaviour
         _buttonsPanel?.SetActive(false);
     }
 
+    /// <summary>Drops a gift-box clip asked for but not yet started.</summary>
+    public void CancelGiftBox() => _giftBoxRequested = false;
+
     public void ShowRoulette() => SetTrigger(BonusOfferTrigger);
     public void HideRoulette() => SetTrigger(HideRoulettePanelTrigger);
     public void HideContinueButton() => SetTrigger(HideContinueButtonTrigger);
@@ -88,11 +111,13 @@ public sealed class WinScreenContentController : Behaviour
 
     public void TakeBonusAward(int award)
     {
+        Log.Debug($"[{Name}]: TakeBonusAward({award})");
         _bonusActivated = true;
+        // Into the box before the clip, which collects at once when the screen is not running.
+        if (_modifer != null) _modifer.TakeAward(award);
+        else Log.Error($"[{Name}]: TakeBonusAward({award}) nothing pays the prize");
         SetTrigger(CollectCoinsTrigger);
         Managers.Audio?.defaultSounds.OpenPicture.PlayOneShot();
-        // The bonus payment itself arrives with the rewarded-video wrapper of the bonus roulette.
-        Log.Debug($"[{Name}]: TakeBonusAward({award})");
     }
 
     /// <summary>The progress step is done: collect the coins.</summary>
@@ -123,6 +148,10 @@ public sealed class WinScreenContentController : Behaviour
                 break;
             case HideRoulettePanelTrigger:
                 FadeOut(_roulettePanel);
+                break;
+            case ShowGiftBoxTrigger:
+                // The clip starts with the content, once the screen is up.
+                _giftBoxRequested = true;
                 break;
         }
     }
@@ -159,6 +188,18 @@ public sealed class WinScreenContentController : Behaviour
         _coinsBag.DoKill();
         _coinsBag.DoScale(0.2f, _collectedAt - _hidingBagAt).SetEase(Ease.InBack);
         _coinsBag.DoAlpha(0, _collectedAt - _hidingBagAt);
+    }
+
+    private IEnumerator GiftBoxClip()
+    {
+        if (_giftBox != null)
+        {
+            _giftBox.DoKill();
+            _giftBox.LocalScale = new Vector3(0.9f, 0.9f, 1);
+            _giftBox.DoScale(1f, _giftBoxDuration * 0.6f).SetEase(Ease.OutBack);
+        }
+        yield return Wait.Seconds(_giftBoxDuration);
+        OnGiftStoped();
     }
 
     private IEnumerator CollectAfterIntro()

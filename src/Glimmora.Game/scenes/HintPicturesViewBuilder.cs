@@ -10,9 +10,9 @@ namespace Glimmora.Game;
 /// </summary>
 public static class HintPicturesViewBuilder
 {
-    public const float PictureSize = 372f;
-    public const float PictureSpacing = 22f;
-    public const float PicturesTop = 246f;
+    public const float PictureSize = 350f;
+    public const float PictureSpacing = 20f;
+    public const float PicturesTop = 236f;
     public const float GridSize = PictureSize * 2 + PictureSpacing;
     public const float DurationChangeSize = 0.35f;
 

@@ -6,8 +6,8 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// The hints panel under the keyboard: open a letter, remove the wrong letters, and the
-/// coins-for-a-video button (placed but inactive). Each shows its free uses ("2/3") on a green
-/// badge while any are left, else its price beside a coin.
+/// coins-for-a-video button. The two letter hints show their free uses ("2/3") on a green badge
+/// while any are left, else their price beside a coin.
 /// </summary>
 public static class HintsPanelViewBuilder
 {
@@ -16,9 +16,12 @@ public static class HintsPanelViewBuilder
     public const float ButtonSpacing = 40f;
     public const int StartFreeCount = 3;
 
+    /// <summary>The panel's centre above the bottom edge: the strip below it is the banner's.</summary>
+    public const float BottomOffset = 300f;
+
     public static HintsPanelView Build(Node root, BoardView board, LevelStarter levelStarter, GameScreen gameScreen)
     {
-        var panel = Child(root, "HintsPanel").Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1000, 220));
+        var panel = Child(root, "HintsPanel").Place(new Vector2(0.5f, 1), new Vector2(0, -BottomOffset), new Vector2(1000, 220));
 
         var step = ButtonWidth + ButtonSpacing;
         var openButton = HintButtonView(panel, "OpenLetterButton", -step, Purple, LetterIcon);
@@ -120,23 +123,35 @@ public static class HintsPanelViewBuilder
         });
     }
 
-    // The video button of the coins-for-an-advert hint, greyed and taking no taps.
+    // The video button of the coins-for-a-video hint: a screen with a play mark, and the coins it pays.
     private static GuiClickInvoker AdButtonView(Node panel, string name, float x)
     {
-        var (button, face) = ButtonBody(panel, name, x, Green);
-        var screen = Child(button, name + "Screen").Place(new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(120, 88));
-        var screenPanel = AddPanel(screen, Color.White, CardBottom, 20);
-        var play = AddText(Child(screen, name + "Play").Stretch(), "+", 76, Green.Bottom, bold: true);
-        var rewardLook = Child(button, name + "Reward").Place(new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(120, 66));
-        var badge = AddPanel(rewardLook, InkShadow.WithAlpha(0.45f), null, 33);
-        Coin(rewardLook, name + "Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, 54);
-        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
-        invoker.interactable = false;
-        var grey = new Color(0.62f, 0.62f, 0.66f, 1f);
-        foreach (var g in new Graphic[] { face, screenPanel, play, badge }) g.Color *= grey;
-        face.GradientBottom = face.GradientBottom * grey;
-        button.Alpha = 0.8f;
-        return invoker;
+        var (button, _) = ButtonBody(panel, name, x, Green);
+        VideoIcon(button, name + "Screen", new Vector2(0.5f, 0), new Vector2(0, 72), 120, Green.Bottom);
+        var rewardLook = Child(button, name + "Reward").Place(new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(200, 66));
+        AddPanel(rewardLook, InkShadow.WithAlpha(0.45f), null, 33);
+        Coin(rewardLook, name + "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), 54);
+        AddText(Child(rewardLook, name + "RewardText").Stretch(64, 4, 16, 8), "+400", 46, Color.White, bold: true);
+        button.AddBehaviour(new HintButton { PressScale = 0.93f });
+        return button.GetBehaviour<GuiClickInvoker>()!;
+    }
+
+    /// <summary>A small white screen with a play mark: "this costs a video".</summary>
+    public static Node VideoIcon(Node parent, string name, Vector2 anchor, Vector2 position, float width, Color mark)
+    {
+        var screen = Child(parent, name).Place(anchor, position, new Vector2(width, width * 0.74f));
+        AddPanel(screen, Color.White, CardBottom, width * 0.17f);
+        // The play mark: a triangle pointing right, drawn as thin columns narrowing to its point.
+        const int columns = 8;
+        var column = width * 0.36f / columns;
+        for (var i = 0; i < columns; i++)
+        {
+            var h = width * 0.42f * (1f - (i + 0.5f) / columns);
+            var x = -width * 0.14f + (i + 0.5f) * column;
+            var bar = Child(screen, name + "Play" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(column + 0.6f, h));
+            AddPanel(bar, mark, null, Math.Min(column / 2, h / 2));
+        }
+        return screen;
     }
 
     private static (Node Button, Panel Face) ButtonBody(Node panel, string name, float x, ButtonStyle style)

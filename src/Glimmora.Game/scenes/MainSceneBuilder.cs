@@ -49,10 +49,10 @@ public static class MainSceneBuilder
         var exit = ExitScreenView.Build(canvas);
         game.Hints.CantBuy.Screen = NotEnoughCoinsScreenView.Build(canvas);
         TimersSceneBuilder.Build(scene, canvas, menu, game, win, settings, starter, levelStarter);
-        TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
+        var tutorials = TutorialSceneBuilder.Build(scene, canvas, game, menu, levelStarter, levels, settings, loading);
         StorageSceneBuilder.Build(canvas, flow);
         canvas.AddBehaviour<ScreenSystem>();
-        PlayFeelSceneBuilder.Build(canvas, menu);
+        PlayFeelSceneBuilder.Build(canvas, menu, loading, levels);
 
         menu.IsShowOnStart = true;
         menu.GameStarter = starter;
@@ -89,6 +89,8 @@ public static class MainSceneBuilder
         {
             if (game.Screen.IsActive) game.Screen.Hide();
         };
+
+        AdvertsSceneBuilder.Build(scene, canvas, game, win, levels, levelStarter, starter, audio.Music, values, tutorials.Activator);
     }
 
     /// <summary>The shipped phrase table, once per run, and the language the player chose before.</summary>

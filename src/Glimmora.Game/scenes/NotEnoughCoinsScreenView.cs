@@ -4,7 +4,7 @@ using static Glimmora.Game.ViewKit;
 
 namespace Glimmora.Game;
 
-/// <summary>The "not enough coins" dialog a hint opens when the balance does not cover its price.</summary>
+/// <summary>The "not enough coins" dialog a hint opens when the balance does not cover its price, with its two offers of coins.</summary>
 public static class NotEnoughCoinsScreenView
 {
     public const string RootName = "NotEnoughCoinsScreen";
@@ -13,7 +13,7 @@ public static class NotEnoughCoinsScreenView
     {
         var root = ScreenRoot(parent, RootName);
         AddPanel(root, InkShadow.WithAlpha(0.6f), raycast: true);
-        var card = Child(root, "NotEnoughCoinsCard").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 940));
+        var card = Child(root, "NotEnoughCoinsCard").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 1110));
         Card(card);
 
         // An empty purse: three coins, the last one faded out.
@@ -28,8 +28,12 @@ public static class NotEnoughCoinsScreenView
             "NotEnoughCoinsText", 50, SoftInk);
         text.Wrap = true;
         var freeCoins = PillButton(card, "NotEnoughCoinsFreeCoinsButton", new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(560, 150), "FreeCoins", Orange, 62);
-        var ok = PillButton(card, "NotEnoughCoinsOkButton", new Vector2(0.5f, 0), new Vector2(0, 815), new Vector2(420, 130), "Ok", Green, 62);
-        var screen = root.AddBehaviour(new NotEnoughCoinsScreen { CloseButton = ok, FreeCoinsButton = freeCoins, ScreenType = ScreenType.Popup });
+        var watch = PillButton(card, "NotEnoughCoinsWatchAdButton", new Vector2(0.5f, 0), new Vector2(0, 810), new Vector2(640, 150), "WatchForCoins", Green, 62);
+        HintsPanelViewBuilder.VideoIcon(watch.Node, "NotEnoughCoinsWatchAdIcon", new Vector2(0, 0.5f), new Vector2(80, -4), 84, Green.Bottom);
+        // The label keeps clear of the icon.
+        watch.Node.FindDeep("NotEnoughCoinsWatchAdButtonLabel")?.Stretch(140, 0, 40, 6);
+        var ok = PillButton(card, "NotEnoughCoinsOkButton", new Vector2(0.5f, 0), new Vector2(0, 985), new Vector2(420, 130), "Ok", White, 62);
+        var screen = root.AddBehaviour(new NotEnoughCoinsScreen { CloseButton = ok, FreeCoinsButton = freeCoins, WatchAdButton = watch, ScreenType = ScreenType.Popup });
         root.SetActive(false);
         return screen;
     }

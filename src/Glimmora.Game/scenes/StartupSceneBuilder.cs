@@ -46,6 +46,8 @@ public static class StartupSceneBuilder
         var dialog = BuildNoConnectionDialog(root);
         var preload = root.AddBehaviour<PreloadManager>();
         preload.NoConnectionDialog = dialog;
+        PlayFeelSceneBuilder.BuildStartupProgress(root, preload);
+        dialog.SetAsLastSibling();
     }
 
     private static Node BuildNoConnectionDialog(Node root)

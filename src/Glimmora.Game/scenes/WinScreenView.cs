@@ -6,11 +6,15 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// The win screen: the cheer and the level badge, the solved word on a card, the coins won with
-/// the bag that empties into the balance, and the continue button.
+/// the bag that empties into the balance, the progress bar with its gifts, the bonus roulette,
+/// and the continue button.
 /// </summary>
 public static class WinScreenView
 {
     public const string RootName = "WinScreen";
+
+    /// <summary>The bonus roulette's seven prizes, in segment order.</summary>
+    public static readonly int[] BonusAwards = { 100, 150, 300, 600, 300, 150, 100 };
 
     /// <summary>
     /// Builds the screen under the screen system's node, with its money box on it. The caller sets
@@ -40,32 +44,32 @@ public static class WinScreenView
         balance.AddBehaviour(new TextsProperty { textValues = { new TextValue { PropertyName = SavePropertyName.CoinsCount, Texts = { balanceText } } } });
         var bankScaler = balance.AddBehaviour(new RectScalePulse { Min = 1f, Max = 1.15f, Speed = 0.5f });
 
-        var title = AddLocalized(Child(root, "WinTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(960, 200)), "WinTitle", 150, Color.White, bold: true);
+        var title = AddLocalized(Child(root, "WinTitle").Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(960, 180)), "WinTitle", 140, Color.White, bold: true);
         title.OutlineColor = Ink;
         title.OutlineThickness = 9;
         title.ShadowColor = InkShadow.WithAlpha(0.55f);
         title.ShadowOffset = new Vector2(0, 14);
 
-        var badge = Child(root, "LevelBadge").Place(new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(190, 190));
+        var badge = Child(root, "LevelBadge").Place(new Vector2(0.5f, 0), new Vector2(0, 490), new Vector2(170, 170));
         var badgePanel = AddPanel(badge, Gold.Lighter(0.2f), GoldDark, 95);
         badgePanel.OutlineColor = Color.White;
         badgePanel.OutlineThickness = 10;
         badgePanel.ShadowColor = GoldDark.Darker(0.4f).WithAlpha(0.5f);
         badgePanel.ShadowOffset = new Vector2(0, 12);
-        var level = AddText(Child(badge, "CurrentLevelText").Stretch(20, 10, 20, 20), "1", 96, Color.White, bold: true);
+        var level = AddText(Child(badge, "CurrentLevelText").Stretch(20, 10, 20, 20), "1", 88, Color.White, bold: true);
         level.ShadowColor = GoldDark.Darker(0.3f).WithAlpha(0.7f);
         level.ShadowOffset = new Vector2(0, 6);
 
-        var card = Child(root, "WordCard").Place(new Vector2(0.5f, 0), new Vector2(0, 930), new Vector2(920, 520));
+        var card = Child(root, "WordCard").Place(new Vector2(0.5f, 0), new Vector2(0, 790), new Vector2(920, 400));
         Card(card);
-        AddLocalized(Child(card, "WinWordText").Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(820, 80)), "WinWord", 54, SoftInk);
-        var holder = Child(card, "TargetPanelHolder").Place(new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(860, 150));
-        var word = AddText(Child(card, "SolvedWordText").Place(new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(820, 150)), "", 120, Color.Hex("#1DB35A"), bold: true);
+        AddLocalized(Child(card, "WinWordText").Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(820, 76)), "WinWord", 52, SoftInk);
+        var holder = Child(card, "TargetPanelHolder").Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(860, 150));
+        var word = AddText(Child(card, "SolvedWordText").Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(820, 140)), "", 116, Color.Hex("#1DB35A"), bold: true);
         word.LetterSpacing = 14;
         word.ShadowColor = Color.Hex("#0B6E35").WithAlpha(0.25f);
         word.ShadowOffset = new Vector2(0, 6);
 
-        var reward = Child(card, "RewardRow").Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(520, 110));
+        var reward = Child(card, "RewardRow").Place(new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(520, 100));
         var rewardPanel = AddPanel(reward, Color.Hex("#FFF4D6"), Color.Hex("#FFE8A8"), 55);
         rewardPanel.OutlineColor = Color.Hex("#FFD67A");
         rewardPanel.OutlineThickness = 4;
@@ -75,11 +79,11 @@ public static class WinScreenView
         coins.HorizontalAlignment = HorizontalAlignment.Left;
         var coinsScaler = coinsNode.AddBehaviour(new RectScalePulse { Min = 1f, Max = 1.2f, Speed = 0.6f });
 
-        var bag = Child(root, "CoinsBag").Place(new Vector2(0.5f, 0), new Vector2(0, 1360), new Vector2(260, 220));
+        var bag = Child(root, "CoinsBag").Place(new Vector2(0.5f, 0), new Vector2(0, 1330), new Vector2(260, 220));
         Coin(bag, "BagCoin0", new Vector2(0.5f, 0.5f), new Vector2(-70, 40), 130);
         Coin(bag, "BagCoin1", new Vector2(0.5f, 0.5f), new Vector2(70, 40), 130);
         Coin(bag, "BagCoin2", new Vector2(0.5f, 0.5f), new Vector2(0, -30), 150);
-        var poof = Child(root, "CoinsPoof").Place(new Vector2(0.5f, 0), new Vector2(0, 1360), new Vector2(10, 10));
+        var poof = Child(root, "CoinsPoof").Place(new Vector2(0.5f, 0), new Vector2(0, 1330), new Vector2(10, 10));
         var particles = poof.AddBehaviour(new ParticleBurst
         {
             Colors = new[] { Gold, Gold.Lighter(0.4f), Color.White },
@@ -89,9 +93,10 @@ public static class WinScreenView
         });
         bag.SetActive(false);
 
-        var buttons = Child(root, "ButtonsPanel").Place(new Vector2(0.5f, 0), new Vector2(0, 1660), new Vector2(1080, 260));
+        var buttons = Child(root, "ButtonsPanel").Place(new Vector2(0.5f, 0), new Vector2(0, 1620), new Vector2(1080, 260));
         var continueButton = PillButton(buttons, "ContinueButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 200), "Continue", Green, 96);
         buttons.SetActive(false);
+        var rewards = WinRewardsViewBuilder.Build(root, BonusAwards);
 
         var content = root.AddBehaviour(new WinScreenContentController
         {
@@ -100,7 +105,14 @@ public static class WinScreenView
             BankScaler = bankScaler,
             ButtonsPanel = buttons,
             ContinueButton = continueButton.Node,
+            RoulettePanel = rewards.RoulettePanel,
+            GiftBox = rewards.ProgressPanel,
+            Progress = rewards.Progress,
         });
+        rewards.Progress.WinScreenContentAnimator = content;
+        rewards.Roulette.Content = content;
+        // Drawn over everything else on the screen.
+        rewards.GiftPanel.Node.SetAsLastSibling();
 
         var screen = root.AddBehaviour(new WinScreen
         {
@@ -114,6 +126,13 @@ public static class WinScreenView
             MoneyBox = moneyBox,
             Content = content,
             Backdrop = sky,
+            Progress = rewards.Progress,
+            BonusButton = rewards.BonusButton,
+            BonusFade = rewards.BonusFade,
+            NoNeedBonusButton = rewards.DeclineButton,
+            NoNeedBonusLabel = rewards.DeclineLabel,
+            IconRewardAdActive = rewards.BonusVideoIcon,
+            BonusRoulette = rewards.Roulette,
             ScreenType = ScreenType.Popup,
         });
         content.WinScreen = screen;

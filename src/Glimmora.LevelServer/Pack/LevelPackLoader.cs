@@ -14,6 +14,8 @@ internal static class LevelPackLoader
 
     private const string PicturePrefix = PicturesFolderName + "/";
 
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     /// <exception cref="InvalidLevelPackException">The pack is missing or breaks a rule.</exception>
     public static LevelPack Load(string contentPath)
     {
@@ -28,12 +30,16 @@ internal static class LevelPackLoader
         var picturesPath = Path.Combine(root, PicturesFolderName);
         if (new DirectoryInfo(picturesPath).LinkTarget != null)
             throw Invalid(contentPath, "pack", "the pictures folder is a link; it must be a folder of the pack");
-        var pictures = PictureIndex.Load(picturesPath, root);
+        var pictures = new PictureShelf(picturesPath, root);
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(levelsPath));
+            var text = File.ReadAllBytes(levelsPath).AsMemory();
+            // Editors on some systems start UTF-8 files with a byte order mark.
+            if (text.Span.StartsWith(Utf8ByteOrderMark))
+                text = text[Utf8ByteOrderMark.Length..];
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -80,7 +86,7 @@ internal static class LevelPackLoader
         if (problems.Count > 0)
             throw new InvalidLevelPackException(contentPath, problems);
         levels.Sort((a, b) => a.numberLevel.CompareTo(b.numberLevel));
-        return new LevelPack(root, levels.ToArray(), pictures);
+        return new LevelPack(root, levels.ToArray(), pictures.Index);
     }
 
     private static string ResolveRoot(string contentPath)
@@ -92,7 +98,7 @@ internal static class LevelPackLoader
         return Path.TrimEndingDirectorySeparator(full);
     }
 
-    private static LevelCompliedData? ReadLevel(JsonElement element, int entry, PictureIndex pictures,
+    private static LevelCompliedData? ReadLevel(JsonElement element, int entry, PictureShelf pictures,
         List<LevelPackProblem> problems, out int number)
     {
         var before = problems.Count;
@@ -111,6 +117,10 @@ internal static class LevelPackLoader
         }
         else
             label = $"level {number}";
+
+        // A repeated key would be read as one of its values; which one is up to the reader.
+        if (RepeatedKeys(element, label, problems))
+            return null;
 
         if (!TryGetInt(element, "difficulty", out var difficulty))
             problems.Add(new LevelPackProblem(label, "\"difficulty\" must be an integer"));
@@ -155,7 +165,7 @@ internal static class LevelPackLoader
         return new LevelCompliedData(number, difficulty, new TranslationWord(words), images);
     }
 
-    private static ServerImage? ReadImage(JsonElement image, int index, string label, PictureIndex pictures,
+    private static ServerImage? ReadImage(JsonElement image, int index, string label, PictureShelf pictures,
         List<LevelPackProblem> problems)
     {
         var which = $"picture {index + 1}";
@@ -173,13 +183,41 @@ internal static class LevelPackLoader
             problems.Add(new LevelPackProblem(label, $"{which} '{path}' must name a file as \"{PicturePrefix}<file>\""));
             return null;
         }
-        if (!pictures.TryGet(name, out var picture))
+        if (pictures.Get(name, out var why) is not { } picture)
         {
-            var why = pictures.Skipped.TryGetValue(name, out var skipped) ? $"is not served ({skipped})" : "does not exist";
-            problems.Add(new LevelPackProblem(label, $"{which} '{path}' {why} in the pack's pictures folder"));
+            problems.Add(new LevelPackProblem(label, $"{which} '{path}' {why}"));
             return null;
         }
         return new ServerImage(picture, link.GetString()!);
+    }
+
+    /// <summary>Adds a problem for every key given more than once in the level, its word or its pictures.</summary>
+    private static bool RepeatedKeys(JsonElement level, string label, List<LevelPackProblem> problems)
+    {
+        var before = problems.Count;
+        RepeatedKeysIn(level, "", label, problems);
+        if (level.TryGetProperty("word", out var word) && word.ValueKind == JsonValueKind.Object)
+            RepeatedKeysIn(word, " in \"word\"", label, problems);
+        if (level.TryGetProperty("images", out var images) && images.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var image in images.EnumerateArray())
+            {
+                i++;
+                if (image.ValueKind == JsonValueKind.Object)
+                    RepeatedKeysIn(image, $" in picture {i}", label, problems);
+            }
+        }
+        return problems.Count != before;
+    }
+
+    private static void RepeatedKeysIn(JsonElement element, string where, string label, List<LevelPackProblem> problems)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+            if (!seen.Add(property.Name) && reported.Add(property.Name))
+                problems.Add(new LevelPackProblem(label, $"\"{property.Name}\" is given more than once{where}"));
     }
 
     private static bool TryGetInt(JsonElement element, string member, out int value)

@@ -1,14 +1,13 @@
 namespace Glimmora.LevelServer;
 
-/// <summary>A picture held in memory with everything its reply needs, computed once at start-up.</summary>
+/// <summary>A picture held in memory with its reply, computed once at start-up.</summary>
 internal sealed class PictureFile
 {
     public PictureFile(string name, string contentType, byte[] bytes)
     {
         Name = name;
         ContentType = contentType;
-        Bytes = bytes;
-        ETag = EntityTag.FromContent(bytes);
+        Reply = new CachedReply(bytes, contentType);
         EscapedName = Uri.EscapeDataString(name);
     }
 
@@ -18,9 +17,12 @@ internal sealed class PictureFile
     /// <summary>The name as it stands in a picture address.</summary>
     public string EscapedName { get; }
 
+    /// <summary>image/jpeg or image/png, from the bytes.</summary>
     public string ContentType { get; }
 
-    public byte[] Bytes { get; }
+    public CachedReply Reply { get; }
 
-    public string ETag { get; }
+    public byte[] Bytes => Reply.Body;
+
+    public string ETag => Reply.ETagText;
 }

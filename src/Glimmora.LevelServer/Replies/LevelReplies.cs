@@ -1,17 +1,16 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
+using Microsoft.Extensions.Primitives;
 
 namespace Glimmora.LevelServer;
 
 /// <summary>
-/// The levels replies for one base address. A one-level reply (what the game asks for) is built
-/// the first time it is asked for and kept; longer ranges are kept up to a fixed number.
+/// Every levels reply the pack can give, for one base address of the picture addresses. One-level
+/// replies (what the game asks for) are built at start-up; a range is built the first time it is
+/// asked for and kept in its own slot, so the memory is bounded by the valid queries.
 /// </summary>
 internal sealed class LevelReplies
 {
-    public const string ContentType = "application/json; charset=utf-8";
-
-    private const int MaxKeptRanges = 512;
+    public static readonly StringValues ContentType = "application/json; charset=utf-8";
 
     private static readonly byte[] Head = "{\"levels\":["u8.ToArray();
     private static readonly byte[] Tail = "]}"u8.ToArray();
@@ -19,8 +18,7 @@ internal sealed class LevelReplies
     private readonly LevelTemplate[] _templates;
     private readonly int _firstNumber;
     private readonly byte[] _escapedBase;
-    private readonly CachedReply?[] _single;
-    private readonly ConcurrentDictionary<long, CachedReply> _ranges = new();
+    private readonly CachedReply?[] _replies;
 
     public LevelReplies(LevelTemplate[] templates, int firstNumber, string baseAddress)
     {
@@ -28,32 +26,43 @@ internal sealed class LevelReplies
         _firstNumber = firstNumber;
         BaseAddress = baseAddress;
         _escapedBase = JsonEncodedText.Encode(baseAddress, LevelTemplate.WriterOptions.Encoder).EncodedUtf8Bytes.ToArray();
-        _single = new CachedReply?[templates.Length];
+        _replies = new CachedReply?[templates.Length * LevelsQuery.MaxAmountLevels];
+        Parallel.For(0, templates.Length, index => _replies[Slot(index, 1)] = Build(index, 1));
+    }
+
+    /// <summary>The replies of <paramref name="pack"/> with picture addresses under <paramref name="baseAddress"/>.</summary>
+    public static LevelReplies For(LevelPack pack, string baseAddress)
+    {
+        var templates = new LevelTemplate[pack.Levels.Length];
+        for (var i = 0; i < templates.Length; i++)
+            templates[i] = LevelTemplate.Build(pack.Levels[i]);
+        return new LevelReplies(templates, pack.FirstNumber, baseAddress);
     }
 
     public string BaseAddress { get; }
 
-    /// <summary>The reply for <paramref name="count"/> levels from <paramref name="first"/>; the range lies in the pack.</summary>
-    public CachedReply Get(int first, int count)
+    public int FirstNumber => _firstNumber;
+
+    public int LastNumber => _firstNumber + _templates.Length - 1;
+
+    public bool Contains(int number) => number >= _firstNumber && number <= LastNumber;
+
+    /// <summary>
+    /// The reply for <paramref name="amount"/> levels from <paramref name="first"/>, which the pack
+    /// has; a range that runs past the last level gets the levels there are.
+    /// </summary>
+    public CachedReply Get(int first, int amount)
     {
         var index = first - _firstNumber;
-        if (count == 1)
-        {
-            var kept = Volatile.Read(ref _single[index]);
-            if (kept != null)
-                return kept;
-            Interlocked.CompareExchange(ref _single[index], Build(index, 1), null);
-            return _single[index]!;
-        }
-
-        var key = ((long)index << 32) | (uint)count;
-        if (_ranges.TryGetValue(key, out var range))
-            return range;
-        range = Build(index, count);
-        if (_ranges.Count < MaxKeptRanges)
-            _ranges.TryAdd(key, range);
-        return range;
+        var count = Math.Min(amount, _templates.Length - index);
+        var slot = Slot(index, count);
+        return Volatile.Read(ref _replies[slot]) ?? Keep(slot, Build(index, count));
     }
+
+    private CachedReply Keep(int slot, CachedReply built) =>
+        Interlocked.CompareExchange(ref _replies[slot], built, null) ?? built;
+
+    private static int Slot(int index, int count) => index * LevelsQuery.MaxAmountLevels + count - 1;
 
     private CachedReply Build(int index, int count)
     {
@@ -71,6 +80,6 @@ internal sealed class LevelReplies
             at += _templates[index + i].WriteTo(body.AsSpan(at), _escapedBase);
         }
         Tail.CopyTo(body, at);
-        return new CachedReply(body, ContentType);
+        return new CachedReply(body, ContentType, offerGzip: true);
     }
 }

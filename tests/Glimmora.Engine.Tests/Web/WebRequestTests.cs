@@ -131,6 +131,38 @@ public sealed class WebRequestTests
         Assert.Equal(WebRequestResult.Success, fits.Result);
     }
 
+    [Fact]
+    public void AGzippedAnswerIsAskedForAndUnpackedAndItsUnpackedSizeIsCapped()
+    {
+        string? acceptEncoding = null;
+        var text = string.Concat(Enumerable.Repeat("{\"levels\":[]}", 400));
+        using var server = new LoopbackServer(async (req, s) =>
+        {
+            acceptEncoding ??= req.Head.Split("\r\n").FirstOrDefault(l => l.StartsWith("Accept-Encoding:", StringComparison.OrdinalIgnoreCase));
+            var body = Gzip(Encoding.UTF8.GetBytes(text));
+            var head = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Encoding: gzip\r\nVary: Accept-Encoding\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            await s.WriteAsync(Encoding.ASCII.GetBytes(head));
+            await s.WriteAsync(body);
+        });
+
+        var request = Finished(WebRequest.Get(server.Url("/glimmora/levels?firstLevel=16&amountLevels=20")));
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(text, request.Text);
+        Assert.Contains("gzip", acceptEncoding);
+        // A small packed answer that unpacks beyond the cap is refused like any other.
+        var bomb = Finished(WebRequest.Get(server.Url("/glimmora/levels?firstLevel=16&amountLevels=20"), maxResponseBytes: text.Length - 1));
+        Assert.Equal(WebRequestResult.DataProcessingError, bomb.Result);
+    }
+
+    private static byte[] Gzip(byte[] bytes)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            gzip.Write(bytes);
+        return output.ToArray();
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/levels")]
     [InlineData("file:///etc/passwd")]

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
+using Glimmora.Game.Tests.Scenes;
 using Glimmora.LevelServer;
 
 namespace Glimmora.Game.Tests.Delivery;
@@ -64,11 +65,21 @@ public sealed class DeliveryPack : IDisposable
 
     public string BaseAddress => $"http://127.0.0.1:{_port}";
 
-    /// <summary>Starts the server (on its earlier port once it has run) and points the game at it unless told otherwise.</summary>
-    public void Start(bool configureGame = true)
+    /// <summary>
+    /// Starts the server (on its earlier port once it has run) and points the game at it unless
+    /// told otherwise; <paramref name="publicBase"/> is where its picture addresses point instead,
+    /// such as a proxy in front of it.
+    /// </summary>
+    public void Start(bool configureGame = true, string? publicBase = null)
     {
         var urls = _port == 0 ? "http://127.0.0.1:0" : $"http://127.0.0.1:{_port}";
-        _server = Task.Run(() => LevelServerHost.StartAsync(new LevelServerOptions { ContentPath = PackPath, Urls = urls, ConsoleLogging = false }))
+        _server = Task.Run(() => LevelServerHost.StartAsync(new LevelServerOptions
+            {
+                ContentPath = PackPath,
+                Urls = urls,
+                PublicBaseAddress = publicBase,
+                ConsoleLogging = false,
+            }))
             .GetAwaiter().GetResult();
         _port = _server.BaseAddress.Port;
         if (configureGame) Assert.True(ServerAddresses.TryConfigure(BaseAddress, out _));
@@ -85,6 +96,25 @@ public sealed class DeliveryPack : IDisposable
     {
         Stop();
         ServerAddresses.Reset();
+    }
+
+    /// <summary>
+    /// From the win screen before <paramref name="first"/>: each level up to <paramref name="last"/>
+    /// comes on the board from its stored files, with its stored pictures and its own word, and is won.
+    /// </summary>
+    public void PlayDownloadedLevels(WholeGame game, int first, int last)
+    {
+        for (var n = first; n <= last; n++)
+        {
+            game.WaitForLevel(n);
+            Assert.True(game.IsStored(n), $"level {n} files");
+            var pictures = game.Find<HintPictureActivator>().PicturesPool;
+            for (var i = 0; i < 4; i++)
+                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].CurrentAvatar!.Texture.Name);
+            Assert.Equal(Words[n - FirstLevel], game.BoardWord);
+            game.Solve();
+            game.Continue();
+        }
     }
 
     public static string RepoRoot([CallerFilePath] string sourceFile = "")

@@ -5,26 +5,33 @@ namespace Glimmora.Game.Tests.Delivery;
 
 /// <summary>
 /// Stands in front of the real level server on its own 127.0.0.1 port: forwards every request
-/// (with its own address as the host, so picture addresses point back at it), can answer chosen
-/// paths with a fault instead, and can trickle replies out slowly. Stopping it closes its port,
-/// as a server that went away.
+/// (the server is told the proxy's address for its picture addresses, so they point back here),
+/// can answer chosen paths with a fault instead, and can trickle replies out slowly. Stopping it
+/// closes its port, as a server that went away.
 /// </summary>
 public sealed class FrontProxy : IDisposable
 {
     private static readonly HttpClient _client = new(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false });
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _faults = new(StringComparer.Ordinal);
-    private readonly string _upstream;
+    private string _upstream = "";
     private HttpListener? _listener;
     private Task? _loop;
 
-    public FrontProxy(string upstream)
+    /// <summary>Listens at once; requests are forwarded once <see cref="Upstream"/> is set.</summary>
+    public FrontProxy()
     {
-        _upstream = upstream.TrimEnd('/');
         Port = Content.LoopbackListener.FreePort();
         Start();
     }
 
     public int Port { get; }
+
+    /// <summary>The server requests are forwarded to.</summary>
+    public string Upstream
+    {
+        get => _upstream;
+        set => _upstream = value.TrimEnd('/');
+    }
 
     public string BaseAddress => $"http://127.0.0.1:{Port}";
 
@@ -78,7 +85,6 @@ public sealed class FrontProxy : IDisposable
             else
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, _upstream + key);
-                request.Headers.Host = $"127.0.0.1:{Port}";
                 using var reply = await _client.SendAsync(request);
                 status = (int)reply.StatusCode;
                 body = await reply.Content.ReadAsByteArrayAsync();

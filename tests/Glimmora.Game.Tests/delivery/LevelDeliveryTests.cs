@@ -41,18 +41,7 @@ public sealed class LevelDeliveryTests : IDisposable
         game.Play(15);
         game.Solve();
         game.Continue();
-        for (var n = 16; n <= 20; n++)
-        {
-            game.WaitForLevel(n);
-            Assert.True(game.IsStored(n), $"level {n} files");
-            // The board shows the stored pictures and the level's own word.
-            var pictures = game.Find<HintPictureActivator>().PicturesPool;
-            for (var i = 0; i < 4; i++)
-                Assert.Equal(Path.Combine(game.LevelFolder(n), i + ".jpg"), pictures[i].CurrentAvatar!.Texture.Name);
-            Assert.Equal(_pack.Words[n - 16], Prefs.GetString(LevelStarter.CachedWordKey, ""));
-            game.Solve();
-            game.Continue();
-        }
+        _pack.PlayDownloadedLevels(game, 16, 20);
         game.WaitForLevel(21);
 
         // Two levels won within a few seconds both asked for the same next level; it was queued

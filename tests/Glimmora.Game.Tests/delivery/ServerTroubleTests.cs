@@ -30,8 +30,9 @@ public sealed class ServerTroubleTests : IDisposable
     /// <summary>The game talks to a proxy in front of the server.</summary>
     private FrontProxy StartBehindProxy()
     {
-        _pack.Start(configureGame: false);
-        _proxy = new FrontProxy(_pack.BaseAddress);
+        _proxy = new FrontProxy();
+        _pack.Start(configureGame: false, publicBase: _proxy.BaseAddress);
+        _proxy.Upstream = _pack.BaseAddress;
         return _proxy;
     }
 

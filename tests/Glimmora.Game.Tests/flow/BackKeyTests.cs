@@ -13,14 +13,7 @@ public sealed class BackKeyTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    private WholeGame LevelOne()
-    {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
-        return game;
-    }
+    private WholeGame LevelOne() => WholeGame.OnLevel(_data, 1);
 
     private static void Back(WholeGame game)
     {

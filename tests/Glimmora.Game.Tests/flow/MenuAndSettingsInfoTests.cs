@@ -26,11 +26,11 @@ public sealed class MenuAndSettingsInfoTests : IDisposable
 
         game.Play(6);
         game.Solve();
-        game.Continue();
+        var bonus = game.Continue();
         game.WaitForLevel(7);
         game.BackToMenu();
         Assert.Equal("Level 7", TextOf(game, "MenuLevelText"));
-        Assert.Equal((MainSceneBuilder.StartingCoins + 30).ToString(), TextOf(game, "MenuCoinsCounterText"));
+        Assert.Equal((MainSceneBuilder.StartingCoins + 30 + bonus).ToString(), TextOf(game, "MenuCoinsCounterText"));
     }
 
     [Fact]

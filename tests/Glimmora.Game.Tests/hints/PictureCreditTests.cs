@@ -18,10 +18,7 @@ public sealed class PictureCreditTests : IDisposable
     [InlineData(3)]
     public void The_credit_grows_with_the_tile_and_never_sticks_out_of_it(int index)
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        using var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        using var game = WholeGame.OnLevel(_data, 1);
         var tile = game.Node("Picture" + index);
         var credit = game.Node("Picture" + index + "Credit");
 

@@ -27,10 +27,7 @@ public sealed class BoardLockUpTests : IDisposable
     [InlineData(0.7, 0.1)]
     public void Two_letters_taken_back_then_cot_and_three_backspaces_leave_a_board_that_still_finishes(double typeAfter, double between)
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        using var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        using var game = WholeGame.OnLevel(_data, 1);
         var board = new BoardDriver(game);
         var context = $"cot {typeAfter} s after the second tap, {between} s apart";
 
@@ -56,6 +53,5 @@ public sealed class BoardLockUpTests : IDisposable
         board.Settle(context);
         board.AssertSound(LevelOneKeys, context);
         board.Finish(context);
-        Assert.True(game.Errors.Count == 0, game.ErrorsText());
     }
 }

@@ -18,10 +18,7 @@ public sealed class KeyboardQueueTests : IDisposable
 
     private (WholeGame Game, BoardDriver Board) LevelOne()
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        var game = WholeGame.OnLevel(_data, 1);
         return (game, new BoardDriver(game));
     }
 
@@ -68,7 +65,7 @@ public sealed class KeyboardQueueTests : IDisposable
 
             Assert.Equal((row, states), (BoardText.Shown(board.Slots), BoardText.States(board.Slots)));
             Assert.Equal(0, game.Find<PhysicalKeyboardInput>().PendingCount);
-            Assert.True(game.Errors.Count == 0, game.ErrorsText());
+            Assert.Equal(0, game.Loop.ExceptionCount);
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class RandomBoardTests : IDisposable
     /// <summary>
     /// The steps a random player takes. Further kinds (a language change, say) are one more entry:
     /// a step returns what it did, for the failure report, and may leave the board in any state.
+    /// A step that sets the level up anew (a new word, new keys) needs nothing more: the run deals
+    /// itself the new keys when it sees the board's word change.
     /// </summary>
     private static readonly Move[] Moves =
     [
@@ -96,6 +98,7 @@ public sealed class RandomBoardTests : IDisposable
         private readonly int _totalWeight = Moves.Sum(m => m.Weight);
         private WholeGame _game = null!;
         private string _dealt = "";
+        private string _dealtWord = "";
 
         public Run(Random random, Func<string> newDataDir)
         {
@@ -130,6 +133,7 @@ public sealed class RandomBoardTests : IDisposable
             if (Steps % FinishEverySteps == 0)
             {
                 Board.Settle(Context);
+                if (_game.BoardWord != _dealtWord) Deal("the level was set up anew");
                 Board.AssertSound(_dealt, Context);
                 Board.Finish(Context);
                 Remember("finished the word through the board");
@@ -138,6 +142,7 @@ public sealed class RandomBoardTests : IDisposable
                 return;
             }
             if (!Board.IsSettled) return;
+            if (_game.BoardWord != _dealtWord) Deal("the level was set up anew");
             Board.AssertSound(_dealt, Context);
             SoundChecks++;
         }
@@ -249,8 +254,14 @@ public sealed class RandomBoardTests : IDisposable
             _game.WaitForLevel(number);
             Level = number;
             Levels++;
+            Deal($"level {number}");
+        }
+
+        private void Deal(string why)
+        {
             _dealt = BoardText.Keys(Board.Keys);
-            Remember($"level {number} '{_game.BoardWord}' keys '{_dealt}'");
+            _dealtWord = _game.BoardWord;
+            Remember($"{why}: '{_dealtWord}' on keys '{_dealt}'");
         }
 
         private void Remember(string what)

@@ -15,10 +15,7 @@ public sealed class WrongWordShakeTests : IDisposable
     [Fact]
     public void The_row_swings_a_third_of_a_slot_each_way_and_comes_back()
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        using var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        using var game = WholeGame.OnLevel(_data, 1);
         var row = game.Row.Node;
         var rest = row.WorldCenter.X;
 

@@ -16,8 +16,8 @@ namespace Glimmora.Game.Tests.Reliability;
 [Trait("Category", "Reliability")]
 public sealed class CorruptionMatrixTests : IDisposable
 {
-    // A player on level 3 with two levels won and the first letter of "dog" typed.
-    private const int GoldenCoins = MainSceneBuilder.StartingCoins + 60;
+    // A player on level 3 with two levels won (and their free bonuses taken) and the first letter of "dog" typed.
+    private int GoldenCoins { get; set; }
     private const int GoldenLevel = 3;
 
     private static readonly string[] DataFiles = [KeyValueStore.FileName, "save.json", GameSaver.FileName];
@@ -48,11 +48,12 @@ public sealed class CorruptionMatrixTests : IDisposable
             game.WaitForMenu();
             game.Play(1);
             game.SolveByTaps(ShippedWords.English[0]);
-            game.Continue();
+            var bonuses = game.Continue();
             game.WaitForLevel(2);
             game.SolveByTaps(ShippedWords.English[1]);
-            game.Continue();
+            bonuses += game.Continue();
             game.WaitForLevel(GoldenLevel);
+            GoldenCoins = MainSceneBuilder.StartingCoins + 60 + bonuses;
             game.TapKey(ShippedWords.English[2][0]);
             game.Host.RunSeconds(1);
         }
@@ -194,14 +195,18 @@ public sealed class CorruptionMatrixTests : IDisposable
             if (outcome.Length > 0) failures.Add((full ? "full: " : "read-only: ") + outcome);
             // A full disk gains room when the solved board's files go, and the balance may then be written.
             var onDisk = SavedCoins(dir);
-            if (full ? onDisk is not (GoldenCoins or GoldenCoins + 30 or GoldenCoins + 60) : onDisk != GoldenCoins)
+            int[] written = [GoldenCoins, GoldenCoins + 30, GoldenCoins + 30 + _bonus, GoldenCoins + 60 + _bonus];
+            if (full ? !written.Contains(onDisk) : onDisk != GoldenCoins)
                 failures.Add($"{(full ? "full" : "read-only")}: save.json holds {onDisk} coins");
         }
         ReliabilitySummary.Write($"unwritable data folder: 2 cases ({string.Join("; ", hows)}), {failures.Count} failures");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static string PlayOnUnwritable(string dir, StorageFaultReason reason)
+    // The free bonus of the third level's win, taken on the way to the fourth.
+    private int _bonus;
+
+    private string PlayOnUnwritable(string dir, StorageFaultReason reason)
     {
         using var game = new WholeGame(dir);
         game.WaitForMenu();
@@ -223,10 +228,10 @@ public sealed class CorruptionMatrixTests : IDisposable
         // The win pays and Continue works, with the balance in memory.
         game.SolveByTaps(ShippedWords.English[2][1..]);
         if (!game.Host.RunUntil(() => game.Coins == GoldenCoins + 30, 10)) return $"the win paid nothing: {game.Coins}";
-        game.Continue();
+        _bonus = game.Continue();
         game.WaitForLevel(GoldenLevel + 1);
         game.SolveByTaps(ShippedWords.English[3]);
-        if (!game.Host.RunUntil(() => game.Coins == GoldenCoins + 60, 10)) return $"the second win paid nothing: {game.Coins}";
+        if (!game.Host.RunUntil(() => game.Coins == GoldenCoins + 60 + _bonus, 10)) return $"the second win paid nothing: {game.Coins}";
         game.Host.RunSeconds(2);
         if (screen.IsActive) return "told twice";
         if (game.Loop.ExceptionCount != 0) return "exception: " + game.Loop.LastException;

@@ -62,11 +62,9 @@ public sealed class HostileServerTests : IDisposable
         return condition();
     }
 
-    private static bool ContinuePressable(WholeGame game)
-    {
-        var button = game.Node("ContinueButton");
-        return button.ActiveInHierarchy && button.GetBehaviour<GuiClickInvoker>()!.interactable;
-    }
+    // The next level is there and the win screen lets the player go on to it (past its bonus offer).
+    private static bool ContinuePressable(WholeGame game) =>
+        !game.Levels.IsLoadingCurrentData && game.Levels.CurrentLevelData != null && WinScreenLeaving.CanLeave(game.WinScreen);
 
     [Fact]
     public void Every_fault_of_a_hostile_server_ends_on_a_screen_the_player_can_act_on_and_nothing_broken_is_stored()

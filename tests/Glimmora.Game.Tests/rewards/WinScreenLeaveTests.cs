@@ -15,25 +15,24 @@ public sealed class WinScreenLeaveTests : IDisposable
     [Fact]
     public void The_content_fades_and_rises_from_the_press_on_and_is_back_in_place_at_the_next_win()
     {
-        WholeGame.SeedPrefs(_data, 0, WholeGame.TutorialsSeen);
-        using var game = new WholeGame(_data);
-        game.WaitForMenu();
-        game.Play(1);
+        using var game = WholeGame.OnLevel(_data, 1);
         game.SolveByTaps("cat");
         var card = game.Node("WordCard");
         var title = game.Node("WinTitle");
         var sky = game.WinScreen.Backdrop!;
         var cardPlace = card.AnchoredPosition;
 
+        // The first win's bonus is free: the screen leaves once it has been collected.
         game.Continue();
+        Assert.True(game.RunUntil(() => game.WinScreen.IsLeaving, 5), "the screen never started leaving");
         game.RunSeconds(0.3);
         // Still the win screen (the wait before the next level runs), but visibly on its way out.
         Assert.True(game.WinScreen.IsActive);
         Assert.True(card.Alpha < 0.8f && title.Alpha < 0.8f, $"card {card.Alpha}, title {title.Alpha}");
         Assert.True(card.AnchoredPosition.Y < cardPlace.Y - 10, $"card at {card.AnchoredPosition}, was {cardPlace}");
         Assert.Equal(1f, sky.Alpha);
-        game.RunSeconds(0.3);
-        Assert.True(card.Alpha < 0.05f, $"card {card.Alpha}");
+        // Gone by the time the wait is over and the next level comes.
+        Assert.True(game.RunUntil(() => !game.WinScreen.IsActive || card.Alpha < 0.05f, 2), $"card {card.Alpha}");
 
         game.WaitForLevel(2);
         game.SolveByTaps("sun");

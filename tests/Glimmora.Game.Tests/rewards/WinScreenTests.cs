@@ -23,10 +23,12 @@ public sealed class WinScreenTests
         Assert.Equal(new[] { 30, 30, 0 }, amounts);
     }
 
+    // A screen without the bonus roulette goes from the coins straight to continue.
     [Fact]
     public void AfterAWinTheCoinsMoveToTheBalanceAndContinueOpensTheNextLevelOnce()
     {
         using var f = new ScreensFixture();
+        f.Win.BonusButton = null;
         Prefs.SetString(WinScreen.CachedWordKey, "apple");
         var before = Balance(f);
         f.Win.MoneyBox!.AddToCollected(30);
@@ -40,8 +42,8 @@ public sealed class WinScreenTests
 
         Assert.True(f.Host.RunUntil(() => button.Node.ActiveSelf && button.interactable, 5));
         Assert.Equal(before + 30, Balance(f));
-        // The label keeps showing what this level paid once the coins are in the balance.
-        Assert.Equal("+30", f.Win.CoinsGive.Value);
+        // The box is empty once the coins are in the balance.
+        Assert.Equal("+0", f.Win.CoinsGive.Value);
 
         f.Host.Tap(button.Node);
         f.Host.Tap(button.Node);
@@ -56,6 +58,7 @@ public sealed class WinScreenTests
     public void ContinueWaitsWhileTheNextLevelIsLoading()
     {
         using var f = new ScreensFixture();
+        f.Win.BonusButton = null;
         f.Starter.IsLoadingCurrentData = true;
         f.Win.MoneyBox!.AddToCollected(30);
         f.Win.Show(false);

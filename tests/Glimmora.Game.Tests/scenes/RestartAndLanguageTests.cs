@@ -12,6 +12,9 @@ public sealed class RestartAndLanguageTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
+    // The free bonus the first win paid.
+    private int _bonus;
+
     /// <summary>A fresh game played through level 1 to level 2 ("sun") on the board.</summary>
     private WholeGame PlayToLevelTwo()
     {
@@ -19,7 +22,7 @@ public sealed class RestartAndLanguageTests : IDisposable
         game.WaitForMenu();
         game.Play(1);
         game.SolveByTaps("cat");
-        game.Continue();
+        _bonus = game.Continue();
         game.WaitForLevel(2);
         return game;
     }
@@ -40,7 +43,7 @@ public sealed class RestartAndLanguageTests : IDisposable
             Assert.Equal((slots, states), (game.Slots, game.SlotStates));
             keys = game.Keys;
             Assert.Equal(typed.Length, keys.Count(char.IsUpper));
-            Assert.Equal(MainSceneBuilder.StartingCoins + 30, game.Coins);
+            Assert.Equal(MainSceneBuilder.StartingCoins + 30 + _bonus, game.Coins);
             Assert.NotNull(game.ReadDataFile(GameSaver.FileName));
         }
 
@@ -52,8 +55,8 @@ public sealed class RestartAndLanguageTests : IDisposable
             Assert.Equal(slots, game.Slots);
             Assert.Equal(states, game.SlotStates);
             Assert.Equal(keys, game.Keys);
-            Assert.Equal(MainSceneBuilder.StartingCoins + 30, game.Coins);
-            Assert.Equal((MainSceneBuilder.StartingCoins + 30).ToString(), game.CoinsShown);
+            Assert.Equal(MainSceneBuilder.StartingCoins + 30 + _bonus, game.Coins);
+            Assert.Equal((MainSceneBuilder.StartingCoins + 30 + _bonus).ToString(), game.CoinsShown);
 
             // The restored board plays on: a wrong row is taken apart slot by slot, then the word finishes it.
             if (states == "www")
@@ -65,7 +68,7 @@ public sealed class RestartAndLanguageTests : IDisposable
                 }
             var missing = states == "www" ? "sun" : "n";
             game.SolveByTaps(missing);
-            Assert.True(game.Host.RunUntil(() => game.Coins == MainSceneBuilder.StartingCoins + 60, 10), $"coins {game.Coins}");
+            Assert.True(game.Host.RunUntil(() => game.Coins == MainSceneBuilder.StartingCoins + 60 + _bonus, 10), $"coins {game.Coins}");
             Assert.Equal(0, game.Loop.ExceptionCount);
             Assert.True(game.Errors.Count == 0, game.ErrorsText());
         }

@@ -26,13 +26,18 @@ public sealed class WholeGame : IDisposable
     /// <param name="server">The level server's address; null for none.</param>
     /// <param name="wallClock">The date and time the run sees (a restart later in time takes a clock set further on).</param>
     /// <param name="beforeScenes">Runs once the loop exists and before the scenes are built (platform stand-ins go in here).</param>
-    public WholeGame(string dataPath, string? server = null, ManualWallClock? wallClock = null, Action? beforeScenes = null)
+    /// <param name="adverts">The advert network of the main scene; none given, one that never has an advert ready.</param>
+    public WholeGame(string dataPath, string? server = null, ManualWallClock? wallClock = null, Action? beforeScenes = null,
+        Func<IAdMediationSdk>? adverts = null)
     {
         AnalyticsSdk.Instance = new RecordingAnalyticsSdk(() => 0);
         if (server == null) ServerAddresses.Reset();
         else Assert.True(ServerAddresses.TryConfigure(server, out var error), error);
         _network = server != null;
         InBuildLevels.Folder = null;
+        // No advert is ever ready unless the test brings a network: nothing covers the board, and a
+        // bonus that costs a video is declined.
+        AdvertSettings.NetworkFactory = adverts ?? (() => new HouseAdNetwork(AdsMode.None));
         Host = new HeadlessHost(wallClock: wallClock);
         _log = new LogCapture(() => Loop.TimeState.FrameCount.ToString(CultureInfo.InvariantCulture));
         DataPath = dataPath;
@@ -50,6 +55,19 @@ public sealed class WholeGame : IDisposable
         var json = "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version + flags +
                    "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n";
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), json);
+    }
+
+    /// <summary>
+    /// A player who has seen the tutorials and reached level <paramref name="levelNumber"/>, past the
+    /// menu's Play with that level on the board.
+    /// </summary>
+    public static WholeGame OnLevel(string dataPath, int levelNumber)
+    {
+        SeedPrefs(dataPath, levelNumber - 1, TutorialsSeen);
+        var game = new WholeGame(dataPath);
+        game.WaitForMenu();
+        game.Play(levelNumber);
+        return game;
     }
 
     /// <summary>The flags of every tutorial and first hint use a player meets on the first levels.</summary>
@@ -257,15 +275,11 @@ public sealed class WholeGame : IDisposable
         Assert.True(RunUntil(() => WinScreen.IsActive, 10), $"no win screen after typing '{word}': {Describe()}");
     }
 
-    /// <summary>Taps continue once the win screen lets it be pressed (the coins have flown and the next level is there).</summary>
-    public void Continue()
-    {
-        var button = Node("ContinueButton");
-        var invoker = button.GetBehaviour<GuiClickInvoker>()!;
-        Assert.True(RunUntil(() => button.ActiveInHierarchy && invoker.interactable), $"continue stayed off: {Describe()}");
-        RunSeconds(0.5);
-        Host.Tap(button);
-    }
+    /// <summary>Leaves the win screen for the next level: continue, or past a gift and the bonus offer; the bonus coins taken.</summary>
+    public int Continue() => WinScreenLeaving.Leave(WinScreen, RunUntil, RunSeconds, Host.Tap, Describe);
+
+    /// <summary>Opens the free box of the gift panel a stage end brings and closes it; the coins it held.</summary>
+    public int OpenGift() => WinScreenLeaving.OpenGift(WinScreen, RunUntil, RunSeconds, Host.Tap, Describe);
 
     /// <summary>Quits as the desktop does: the store is written, then the loop ends.</summary>
     public void Dispose()
@@ -276,5 +290,6 @@ public sealed class WholeGame : IDisposable
         Host.Dispose();
         _log.Dispose();
         AnalyticsSdk.Instance = _previousAnalytics;
+        AdvertSettings.NetworkFactory = null;
     }
 }

@@ -3,12 +3,15 @@ using Microsoft.Extensions.Logging;
 
 namespace Glimmora.LevelServer.Tests;
 
-/// <summary>Keeps every log line of the server, to see which handlers ran.</summary>
+/// <summary>Keeps every log line of the server, to see which handlers ran and whether anything failed.</summary>
 public sealed class CapturedLog : ILoggerProvider
 {
-    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<(LogLevel Level, string Text)> _lines = new();
 
-    public IReadOnlyCollection<string> Lines => _lines;
+    public IReadOnlyCollection<string> Lines => _lines.Select(l => l.Text).ToArray();
+
+    /// <summary>Lines at Warning or above, with their exceptions.</summary>
+    public IReadOnlyCollection<string> Problems => _lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToArray();
 
     public void Clear() => _lines.Clear();
 
@@ -18,13 +21,14 @@ public sealed class CapturedLog : ILoggerProvider
     {
     }
 
-    private sealed class Logger(ConcurrentQueue<string> lines) : ILogger
+    private sealed class Logger(ConcurrentQueue<(LogLevel, string)> lines) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
-            Func<TState, Exception?, string> formatter) => lines.Enqueue(formatter(state, exception));
+            Func<TState, Exception?, string> formatter) =>
+            lines.Enqueue((logLevel, formatter(state, exception) + (exception == null ? "" : "\n" + exception)));
     }
 }

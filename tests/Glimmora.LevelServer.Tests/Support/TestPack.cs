@@ -78,7 +78,7 @@ public sealed class TestPack : IDisposable
 
     public void AddPicture(string name)
     {
-        byte[] signature = name.EndsWith(".png") ? [0x89, (byte)'P', (byte)'N', (byte)'G'] : [0xFF, 0xD8, 0xFF, 0xE0];
+        byte[] signature = name.EndsWith(".png") ? [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A] : [0xFF, 0xD8, 0xFF, 0xE0];
         File.WriteAllBytes(Path.Combine(PicturesPath, name), [.. signature, .. Encoding.UTF8.GetBytes(name)]);
     }
 
