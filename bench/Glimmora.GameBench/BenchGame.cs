@@ -65,6 +65,20 @@ public sealed class BenchGame : IDisposable
         var game = Find<MainGameScreen>();
         Require(() => game.IsActive && !win.IsActive && LevelBadge == text && row.CurrentLetters.Count == BoardWord.Length && BoardWord.Length > 0, 30, "level " + text);
         Host.RunSeconds(1.2);
+        PassTutorials();
+    }
+
+    /// <summary>Presses on through a tutorial that came up with the level, as a player who reads each window.</summary>
+    public void PassTutorials()
+    {
+        var activator = Host.Loop.Scenes.FindObjectOfType<TutorialActivator>(includeInactive: true);
+        for (var guard = 0; activator is { IsAnyTutorialRunning: true } && guard < 30; guard++)
+        {
+            var button = activator.Current?.ActiveStep?.ToCompletePress;
+            if (button != null && button.Node.ActiveInHierarchy) Host.Tap(button.Node);
+            Host.RunSeconds(0.25);
+        }
+        if (activator is { IsAnyTutorialRunning: true }) throw new InvalidOperationException("a tutorial stayed up: " + activator.Current);
     }
 
     /// <summary>Taps the free key with that letter; runs <paramref name="after"/> seconds of frames after it.</summary>
