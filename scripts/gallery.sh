@@ -75,10 +75,10 @@ type ca
 wait 0.6
 screenshot $shots/level.png
 type t
-wait-for WinScreen
-wait 2.5
+wait-for BonusButton
+wait 1.5
 screenshot $shots/win.png
-tap-node ContinueButton
+tap-node BonusButton
 wait-gone WinScreen
 wait 2
 tap-node BackButton

@@ -12,8 +12,11 @@ public sealed class BenchGame : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("glimmora-gamebench-").FullName;
 
-    public BenchGame()
+    /// <param name="tutorialsSeen">Start as a player who has seen the first levels' tutorials (none comes up
+    /// in the middle of a measured cycle), rather than as a new player.</param>
+    public BenchGame(bool tutorialsSeen = false)
     {
+        if (tutorialsSeen) SeedTutorialsSeen();
         ServerAddresses.Reset();
         InBuildLevels.Folder = null;
         // No advert is ever ready: none covers the board, and a bonus that costs a video is declined.
@@ -24,6 +27,16 @@ public sealed class BenchGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    private void SeedTutorialsSeen()
+    {
+        string[] flags = [LevelStarter.FirstKey, ClearFieldTutorialActivate.FirstKey,
+            HintIdentifier.OpenRandomLetter + "First", HintIdentifier.RemoveWrongLetters + "First"];
+        var ints = string.Concat(flags.Select(f => ",\"" + f + "\":1"));
+        File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName),
+            "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":0,\"Version\":" + PreloadManager.Version + ints +
+            "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n");
+    }
 
     public T Find<T>() where T : class => Host.Loop.Scenes.FindObjectOfType<T>(includeInactive: true)
                                           ?? throw new InvalidOperationException("no " + typeof(T).Name);
@@ -65,6 +78,20 @@ public sealed class BenchGame : IDisposable
         var game = Find<MainGameScreen>();
         Require(() => game.IsActive && !win.IsActive && LevelBadge == text && row.CurrentLetters.Count == BoardWord.Length && BoardWord.Length > 0, 30, "level " + text);
         Host.RunSeconds(1.2);
+        PassTutorials();
+    }
+
+    /// <summary>Presses on through a tutorial that is up, as a player who reads each window.</summary>
+    private void PassTutorials()
+    {
+        var activator = Find<TutorialActivator>();
+        for (var guard = 0; activator.IsAnyTutorialRunning && guard < 30; guard++)
+        {
+            var button = activator.Current?.ActiveStep?.ToCompletePress;
+            if (button != null && button.Node.ActiveInHierarchy) Host.Tap(button.Node);
+            Host.RunSeconds(0.25);
+        }
+        if (activator.IsAnyTutorialRunning) throw new InvalidOperationException($"a tutorial stayed up: {activator.Current}");
     }
 
     /// <summary>Taps the free key with that letter; runs <paramref name="after"/> seconds of frames after it.</summary>

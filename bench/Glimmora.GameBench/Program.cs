@@ -46,7 +46,7 @@ static void Row(FrameResult r, FrameResult baseline) =>
 
 static (FrameResult Idle, FrameResult Busy) MeasureFrames(int cycles, out int boardWrites)
 {
-    using var game = new BenchGame();
+    using var game = new BenchGame(tutorialsSeen: true);
     game.StartPlaying();
     game.SolveAndContinue(1);
     game.WaitForLevel(2);

@@ -141,6 +141,12 @@ public sealed partial class WinScreen
         if (_noNeedBonus == null) return;
         _noNeedBonus.onClick.RemoveListener(OnDeclineClicked);
         _noNeedBonus.interactable = false;
+        // Declined: the bonus cannot be started while the offer fades away.
+        if (_bonus != null)
+        {
+            _bonus.onClick.RemoveListener(OnBonusClicked);
+            _bonus.interactable = false;
+        }
         _bonusRoulette?.Refuse();
         _content?.HideRoulette();
         StartContinueLater();

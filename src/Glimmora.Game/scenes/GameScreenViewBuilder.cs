@@ -44,7 +44,7 @@ public static class GameScreenViewBuilder
         var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(ShareCentreX, 118), new Vector2(ShareWidth, 96), "Share", Purple, 44);
         share.Node.FindDeep("ShareButtonLabel")?.Stretch(16, 0, 16, 4);
         var (levelNumber, pulse) = LevelBadge(root);
-        var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 108), new Vector2(220, 80), "Clear", White, 40);
+        var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 92), new Vector2(220, 64), "Clear", White, 36);
         clear.onClick.AddListener(board.Input.ClearAllSelected);
         var coins = CoinsCounter(root);
 

@@ -10,7 +10,7 @@ namespace Glimmora.Game;
 /// </summary>
 public static class HintPicturesViewBuilder
 {
-    public const float PictureSize = 350f;
+    public const float PictureSize = 340f;
     public const float PictureSpacing = 20f;
     public const float PicturesTop = 236f;
     public const float GridSize = PictureSize * 2 + PictureSpacing;

@@ -61,12 +61,16 @@ public sealed class KillTrialTests : IDisposable
         File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"_coinsCount\":{StartCoins}}}");
     }
 
-    /// <summary>Play from the menu, then win and continue level after level, as fast as the screens allow.</summary>
+    /// <summary>
+    /// Play from the menu, then win and go on level after level, as fast as the screens allow: the
+    /// free box of a gift, then "no, thanks" to a bonus that costs a video, else the free bonus.
+    /// </summary>
     private static string PlayScript(int fromLevel)
     {
         var script = new StringBuilder("wait-for PlayButton 60\nwait 4\ntap-node PlayButton\nwait 3\n");
         for (var n = fromLevel; n < fromLevel + 12 && Words.Value.ContainsKey(n); n++)
-            script.Append("type ").Append(Words.Value[n]).Append("\nwait-for ContinueButton 30\nwait 3\ntap-node ContinueButton\nwait 2\n");
+            script.Append("type ").Append(Words.Value[n]).Append("\nwait 4\ntap-node-if GiftBox0\nwait 1\ntap-node-if GiftContinueButton\n")
+                .Append("wait-for BonusButton 30\nwait 1\ntap-node-if NoThanksButton\nwait 0.2\ntap-node-if BonusButton\nwait-gone WinScreen 30\nwait 2\n");
         return script.Append("wait 60\n").ToString();
     }
 
@@ -146,7 +150,8 @@ public sealed class KillTrialTests : IDisposable
         var seenLevel = before.MaxLevelIndex;
         var tornSeen = "";
         var watch = Stopwatch.StartNew();
-        using (var game = GameProcess.Launch("--data-dir", data, "--script", script))
+        // No advert is ready in these trials: the kills, not the adverts, are what they test.
+        using (var game = GameProcess.Launch("--data-dir", data, "--ads", "none", "--script", script))
         {
             // The disk as the game leaves it, read as often as a reader can.
             while (watch.Elapsed.TotalSeconds < killAt && !game.HasExited)
@@ -177,7 +182,7 @@ public sealed class KillTrialTests : IDisposable
         var tree = Path.Combine(data, "..", $"restart-{number}.json");
         var restartScript = Path.Combine(data, "..", $"restart-{number}.script");
         File.WriteAllText(restartScript, $"wait-for PlayButton 60\nwait 4\ntap-node PlayButton\nwait 4\ndump-tree {tree}\nquit\n");
-        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", data, "--script", restartScript);
+        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", data, "--ads", "none", "--script", restartScript);
         if (run.ExitCode != 0) return new Trial(number, killAt, $"the restart ended with {run.ExitCode}: {run.Error}");
         using var json = JsonDocument.Parse(File.ReadAllText(tree));
         var root = json.RootElement;

@@ -8,8 +8,8 @@ namespace Glimmora.Game;
 /// </summary>
 public static class BoardViewFactory
 {
-    public const float RowTop = 1025f;
-    public const float KeyBoardTop = 1305f;
+    public const float RowTop = 1010f;
+    public const float KeyBoardTop = 1300f;
 
     /// <param name="pools">The scene's pools; a board of its own is made when the scene has none.</param>
     public static BoardView Build(Node parent, UsefulPoolObjectSystem? pools = null,
