@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glimmora.LevelServer;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -24,20 +23,12 @@ if (options == null)
     return 0;
 }
 
-// Event loops that answer requests on the thread the socket woke, as nginx's workers do, instead
-// of handing every request to the thread pool: under load, each hand-off waits for a thread to be
-// scheduled. Safe because no reply blocks; not when every request is logged (a console can
-// stall), and never for a server embedded in an application that has its own sockets.
-// Half as many loops as cores: a loop that finds the next request already waiting goes on
-// without sleeping, and putting a loop to sleep and waking it again costs more than answering
-// (with one loop per core, each slept about every second request). An operator's own values of
-// either variable stand.
+// One event loop per core that answers requests where the socket woke it, as nginx's workers do,
+// instead of handing every request to the thread pool: under load, each hand-off waits for a
+// thread to be scheduled. Safe because no reply blocks; not when every request is logged (a
+// console can stall), and never for a server embedded in an application that has its own sockets.
 if (options.MinimumLogLevel > LogLevel.Information && Environment.GetEnvironmentVariable(InlineCompletions) == null)
-{
     Environment.SetEnvironmentVariable(InlineCompletions, "1");
-    if (Environment.GetEnvironmentVariable(EventLoops) == null)
-        Environment.SetEnvironmentVariable(EventLoops, Math.Max(1, Environment.ProcessorCount / 2).ToString(CultureInfo.InvariantCulture));
-}
 
 try
 {
@@ -99,5 +90,4 @@ static int Export(string[] args)
 internal partial class Program
 {
     private const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
-    private const string EventLoops = "DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT";
 }
