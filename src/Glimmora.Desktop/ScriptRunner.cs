@@ -66,7 +66,7 @@ public sealed class ScriptRunner
         if (now < _waitUntil || loop.TimeState.Time < _gameWaitUntil) return;
         if (_waitingOn is { } w)
         {
-            var node = TreeDump.FindActive(loop, w.Text, byText: false);
+            var node = FindNode(loop, w.Text);
             var met = w.Kind switch
             {
                 ScriptCommandKind.WaitFor => node != null,
@@ -158,7 +158,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.TapText:
             {
                 var byText = c.Kind == ScriptCommandKind.TapText;
-                var node = TreeDump.FindActive(loop, c.Text, byText);
+                var node = byText ? TreeDump.FindActive(loop, c.Text, byText: true) : FindNode(loop, c.Text);
                 if (node == null && c.Kind == ScriptCommandKind.TapNodeIf)
                 {
                     Log.Info($"[ScriptRunner]: tap-node-if({c.Text}) not shown");
@@ -196,7 +196,7 @@ public sealed class ScriptRunner
                 return true;
             case ScriptCommandKind.Probe:
             {
-                var node = TreeDump.FindActive(loop, c.Text, byText: false);
+                var node = FindNode(loop, c.Text);
                 if (node == null)
                 {
                     _result = "absent";
@@ -226,6 +226,29 @@ public sealed class ScriptRunner
         if (hit == null || !(hit == node || hit.IsDescendantOf(node) || node.IsDescendantOf(hit))) return false;
         var button = InputSystem.FindHandlerNode<GuiClickInvoker>(hit)?.GetBehaviour<GuiClickInvoker>();
         return button == null || button.interactable;
+    }
+
+    /// <summary>
+    /// The first active node of that name; "Screen/Button" is the first active "Button" inside the
+    /// first active "Screen" (names repeat across screens).
+    /// </summary>
+    public static Node? FindNode(GameLoop loop, string path)
+    {
+        var names = path.Split('/');
+        var node = TreeDump.FindActive(loop, names[0], byText: false);
+        for (var i = 1; i < names.Length && node != null; i++) node = FindActiveInside(node, names[i]);
+        return node;
+    }
+
+    private static Node? FindActiveInside(Node parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.ActiveInHierarchy) continue;
+            if (child.Name == name) return child;
+            if (FindActiveInside(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>The text the node shows: its own, else the first one shown inside it.</summary>

@@ -76,13 +76,13 @@ public class ScriptRunnerTests : IDisposable
     {
         var (left, right, _) = BuildButtons();
 
-        var runner = Run("tap-node Left\ntap-text Go\ntap-text Go\ntap 200 500\ntap 5 5\ntap-node-if Nowhere\ntap-node-if Right", out var finished);
+        var runner = Run("tap-node Left\ntap-text Go\ntap-text Go\ntap 200 500\ntap 5 5\ntap-node-if Nowhere\ntap-node-if Right\ntap-node Root/Right/Label", out var finished);
 
         Assert.True(finished);
         Assert.False(runner.Failed, runner.Error);
         Assert.Equal(2, left.Clicks); // by name (the active one, not the hidden twin) and by point
-        // tap-node-if taps a node that is shown and passes over one that is not.
-        Assert.Equal(3, right.Clicks);
+        // tap-node-if taps a node that is shown and passes over one that is not; a path names a node inside another.
+        Assert.Equal(4, right.Clicks);
     }
 
     [Theory]

@@ -38,6 +38,12 @@ public sealed class Player
 
     public int ShotsTaken => _shots;
 
+    /// <summary>The events so far, one a line, for assertion messages.</summary>
+    public string Story => string.Join("\n", _events);
+
+    /// <summary>Probes until the condition holds; false when the limit passed first.</summary>
+    public bool Until(Func<bool> condition, double seconds = 20) => Game.Until(condition, seconds);
+
     /// <summary>Whether something came up by itself on level <paramref name="level"/> ("interstitial", "prize roulette", "rating" …).</summary>
     public bool Saw(string what, int? level = null) =>
         _events.Contains(level is { } n ? $"level {n}: {what}" : what) || (level == null && _events.Any(e => e.EndsWith(": " + what, StringComparison.Ordinal)));
@@ -94,7 +100,10 @@ public sealed class Player
         {
             if (!child.GetProperty("activeInHierarchy").GetBoolean()) continue;
             var name = child.GetProperty("name").GetString()!;
-            letters.Add(TreeNodes.Find(child, name + "Letter") is { } letter && letter.TryGetProperty("text", out var t) ? t.GetString()! : "");
+            // A key the remove-letters hint took out of play fades its letter away.
+            var letter = TreeNodes.Find(child, name + "Letter");
+            var shown = letter is { } l && l.TryGetProperty("text", out _) && !(l.TryGetProperty("alpha", out var a) && a.GetDouble() < 0.5);
+            letters.Add(shown ? letter!.Value.GetProperty("text").GetString()! : "");
         }
         return letters;
     }
@@ -127,8 +136,8 @@ public sealed class Player
         }
     }
 
-    /// <summary>Reads each window of the tutorial that is up and presses on; the windows passed.</summary>
-    public List<string> PassTutorial(bool photograph = false)
+    /// <summary>Reads each window of the tutorial that is up (the first time a window comes, in a picture) and presses on; the windows passed.</summary>
+    public List<string> PassTutorial()
     {
         var passed = new List<string>();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
@@ -137,7 +146,8 @@ public sealed class Player
             var window = TutorialWindows.FirstOrDefault(w => Game.IsTappable($"Tutorial{w}WindowButton"));
             if (window != null)
             {
-                if (photograph) Shot("tutorial-" + ToFileName(window));
+                Game.WaitGame(0.4);
+                ShotOnce("tutorial-" + ToFileName(window));
                 Saw("tutorial " + window);
                 Game.Send($"tap-node Tutorial{window}WindowButton");
                 Game.WaitGone($"Tutorial{window}Window");
@@ -184,10 +194,15 @@ public sealed class Player
         Game.WaitGone("RateUsScreen");
     }
 
-    /// <summary>Types the word on the keyboard; the win screen comes up.</summary>
+    /// <summary>Types the letters of the word that its slots still lack (a hint may have opened some); the win screen comes up.</summary>
     public void Solve(string word)
     {
-        Game.Type(word);
+        var slots = Slots();
+        var letters = word.EnumerateRunes().Select(r => r.ToString()).ToList();
+        Require(slots.Count == letters.Count, $"level {Level}: {slots.Count} slots for '{word}'");
+        var missing = string.Concat(letters.Where((_, i) => slots[i] == ""));
+        Require(letters.Where((_, i) => slots[i] != "").SequenceEqual(slots.Where(l => l != "")), $"level {Level}: the row holds wrong letters: {string.Join(",", slots)}");
+        Game.Type(missing);
         Game.WaitFor("WinScreen");
     }
 
