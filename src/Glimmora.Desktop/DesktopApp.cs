@@ -15,6 +15,8 @@ public static class DesktopApp
     /// <summary>A run whose window is handed to <paramref name="onWindowOpen"/> once the scenes have started (the render benchmark drives the game this way).</summary>
     public static int Run(DesktopOptions options, Action<RaylibHost>? onWindowOpen)
     {
+        // The first frames' code is compiled on the pool while the rest of the start-up goes on.
+        JitWarmup.Start();
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var fontFiles = Path.Combine(assets, "Fonts");
         Font.Default = new Font("Nunito SemiBold", Path.Combine(fontFiles, "Nunito-SemiBold.ttf"), 96);
@@ -71,7 +73,10 @@ public static class DesktopApp
     private static int RunWindow(DesktopOptions options, DataDirectory data, RaylibFonts fonts, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
-        if (!string.IsNullOrEmpty(options.Script))
+        ScriptStream? stream = null;
+        if (options.Script == ScriptStream.StandardInputName)
+            stream = new ScriptStream("stdin", Console.In);
+        else if (!string.IsNullOrEmpty(options.Script))
         {
             try
             {
@@ -93,9 +98,11 @@ public static class DesktopApp
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FrameRate = options.Fps,
+            WallClockStart = options.TestWallClock,
             Fonts = fonts,
         });
         var loop = host.Loop;
+        if (options.TestWallClock is { } clock) Log.Warning($"[DesktopApp]: test run: the wall clock starts at {clock:O}");
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
         WindowServices.Install(host);
@@ -104,11 +111,15 @@ public static class DesktopApp
         LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
         ConfigureAdverts(options);
+        // The port of the embedded server was chosen while the window opened.
+        levelServer.WaitForAddress();
         // The start-up scene loads the main scene by its build index once levels are queued.
         GameScenes.Start(loop, data);
 
         var exitCode = ExitCodes.Ok;
-        var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host)) : null;
+        var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host))
+            : stream != null ? new ScriptRunner(stream, new RaylibScriptTarget(host), Console.Out.WriteLine)
+            : null;
         var scriptReported = false;
         var screenshotAsked = false;
         var startTime = double.NaN;

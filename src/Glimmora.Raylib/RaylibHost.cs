@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
     private readonly int? _frameRate;
     private readonly List<Action<ImageData?>> _canvasCaptures = new();
+    private Task<ImageData?>? _icon;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -27,6 +28,9 @@ public sealed class RaylibHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
         Fonts = options.Fonts ?? new RaylibFonts(options.ExtraFontTexts);
+        // The icon is decoded while the window opens and set once the first frame is up.
+        var iconPath = options.IconPath;
+        _icon = string.IsNullOrEmpty(iconPath) ? null : Task.Run(() => WindowIcon.Read(iconPath));
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The window system takes the window's class from its title at creation; the title proper follows.
@@ -35,13 +39,14 @@ public sealed class RaylibHost : IDisposable
         if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
-        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
         Renderer = new RaylibRenderer(Fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
-        Loop = new GameLoop(new SystemRealClock(), new SystemWallClock()) { Renderer = Renderer };
+        var realClock = new SystemRealClock();
+        IWallClock wallClock = options.WallClockStart is { } start ? new SetWallClock(start, realClock) : new SystemWallClock();
+        Loop = new GameLoop(realClock, wallClock) { Renderer = Renderer };
         Log.Info($"[RaylibHost]: started {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
         if (_frameRate is { } rate) Log.Info($"[RaylibHost]: aims for {(rate == 0 ? "as many frames as it can draw" : rate + " frames per second")} whatever the game asks");
     }
@@ -132,6 +137,11 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
         Frames++;
         if (Frames == 1) Log.Info($"[RaylibHost]: first frame on screen {SinceProcessStart():0.000} s after the process started");
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            WindowIcon.Apply(icon.Result);
+        }
         try
         {
             AfterFrame?.Invoke();
