@@ -81,17 +81,17 @@ public sealed class BenchGame : IDisposable
         PassTutorials();
     }
 
-    /// <summary>Presses on through a tutorial that is up, as a player who reads each window.</summary>
-    private void PassTutorials()
+    /// <summary>Presses on through a tutorial that came up with the level, as a player who reads each window.</summary>
+    public void PassTutorials()
     {
-        var activator = Find<TutorialActivator>();
-        for (var guard = 0; activator.IsAnyTutorialRunning && guard < 30; guard++)
+        var activator = Host.Loop.Scenes.FindObjectOfType<TutorialActivator>(includeInactive: true);
+        for (var guard = 0; activator is { IsAnyTutorialRunning: true } && guard < 30; guard++)
         {
             var button = activator.Current?.ActiveStep?.ToCompletePress;
             if (button != null && button.Node.ActiveInHierarchy) Host.Tap(button.Node);
             Host.RunSeconds(0.25);
         }
-        if (activator.IsAnyTutorialRunning) throw new InvalidOperationException($"a tutorial stayed up: {activator.Current}");
+        if (activator is { IsAnyTutorialRunning: true }) throw new InvalidOperationException("a tutorial stayed up: " + activator.Current);
     }
 
     /// <summary>Taps the free key with that letter; runs <paramref name="after"/> seconds of frames after it.</summary>

@@ -99,8 +99,9 @@ static (FrameResult Idle, FrameResult Busy) MeasureFrames(int cycles, out int bo
             t.Tap(free.Node, timed);
             t.Seconds(0.35, timed);
         }
-        // The wrong word locks the board for a second.
+        // The wrong word locks the board for a second. The first one brings the clear-row tutorial (warm-up only).
         t.Seconds(1.05, timed);
+        if (!timed) game.PassTutorials();
         for (var i = row.CurrentLetters.Count - 1; i >= 0; i--)
         {
             t.Tap(row.CurrentLetters[i].Node, timed);

@@ -15,6 +15,8 @@ public static class DesktopApp
     /// <summary>A run whose window is handed to <paramref name="onWindowOpen"/> once the scenes have started (the render benchmark drives the game this way).</summary>
     public static int Run(DesktopOptions options, Action<RaylibHost>? onWindowOpen)
     {
+        // The first frames' code is compiled on the pool while the rest of the start-up goes on.
+        JitWarmup.Start();
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var fontFiles = Path.Combine(assets, "Fonts");
         Font.Default = new Font("Nunito SemiBold", Path.Combine(fontFiles, "Nunito-SemiBold.ttf"), 96);
@@ -109,6 +111,8 @@ public static class DesktopApp
         LinkSettings.Current = LinkSettings.FromEnvironment(Environment.GetEnvironmentVariable);
 
         ConfigureAdverts(options);
+        // The port of the embedded server was chosen while the window opened.
+        levelServer.WaitForAddress();
         // The start-up scene loads the main scene by its build index once levels are queued.
         GameScenes.Start(loop, data);
 

@@ -11,9 +11,10 @@ namespace Glimmora.Desktop;
 /// The level server the game talks to. With no address given (command line, then the
 /// environment setting) the shipped pack is served in-process on 127.0.0.1, so the game plays
 /// offline; with one, the game uses that server and none is started. Either way the game's
-/// server addresses are set at once. The embedded server starts in the background while the
-/// window opens: its port is chosen first, and requests to it wait until it listens. Should it
-/// fail to start, the addresses are cleared and the game plays the levels of the build.
+/// server addresses are set before the first scene starts (<see cref="WaitForAddress"/>). The
+/// embedded server starts in the background while the window opens: its port is chosen first,
+/// and requests to it wait until it listens. Should it fail to start, the addresses are cleared
+/// and the game plays the levels of the build.
 /// Disposing stops an embedded server.
 /// </summary>
 public sealed class EmbeddedLevelServer : IDisposable
@@ -25,18 +26,26 @@ public sealed class EmbeddedLevelServer : IDisposable
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Task<RunningLevelServer?> _starting;
-    private readonly Func<Uri, CancellationToken, Task>? _gate;
+    private readonly Task<string?> _address;
+    private readonly Func<Func<Uri, CancellationToken, Task>?> _gate;
     private int _disposed;
 
-    private EmbeddedLevelServer(Task<RunningLevelServer?> starting, string? address, Func<Uri, CancellationToken, Task>? gate)
+    private EmbeddedLevelServer(Task<RunningLevelServer?> starting, Task<string?> address, Func<Func<Uri, CancellationToken, Task>?> gate)
     {
         _starting = starting;
-        Address = address;
+        _address = address;
         _gate = gate;
     }
 
-    /// <summary>The server the game was pointed at; null when none could be set up (only the levels of the build are played).</summary>
-    public string? Address { get; }
+    /// <summary>
+    /// The server the game is pointed at, once it is chosen (at once for a given address, a few
+    /// milliseconds into the run for the embedded one); null when none could be set up (only the
+    /// levels of the build are played).
+    /// </summary>
+    public string? Address => WaitForAddress();
+
+    /// <summary>Waits until the game's server addresses are set: call it before the first scene starts.</summary>
+    public string? WaitForAddress() => _address.WaitAsync(StartTimeout).GetAwaiter().GetResult();
 
     /// <summary>Completes once the embedded server listens (or failed to start); at once when none is started.</summary>
     public Task<RunningLevelServer?> Started => _starting;
@@ -51,36 +60,45 @@ public sealed class EmbeddedLevelServer : IDisposable
             if (ServerAddresses.TryConfigure(configured, out var error))
             {
                 Log.Info($"[{nameof(EmbeddedLevelServer)}]: Start() using the level server at {ServerAddresses.SecureBaseAddress}");
-                return new EmbeddedLevelServer(none, ServerAddresses.SecureBaseAddress, null);
+                return new EmbeddedLevelServer(none, Task.FromResult<string?>(ServerAddresses.SecureBaseAddress), static () => null);
             }
             Log.Error($"[{nameof(EmbeddedLevelServer)}]: Start() level server address not used: {error}");
             ServerAddresses.Reset();
-            return new EmbeddedLevelServer(none, null, null);
+            return new EmbeddedLevelServer(none, Task.FromResult<string?>(null), static () => null);
         }
 
         var pack = packPath ?? Path.Combine(AppContext.BaseDirectory, PackFolderName);
-        int port;
-        try
+        var address = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Func<Uri, CancellationToken, Task>? gate = null;
+        // Even choosing the port (the first socket of the run) is left to the pool.
+        var starting = Task.Run(async () =>
         {
-            port = FreePort();
-        }
-        catch (SocketException e)
-        {
-            Log.Error($"[{nameof(EmbeddedLevelServer)}]: Start() no local port for the embedded level server: {e.Message}");
-            ServerAddresses.Reset();
-            return new EmbeddedLevelServer(none, null, null);
-        }
-        var address = $"http://127.0.0.1:{port}";
-        ServerAddresses.TryConfigure(address, out _);
-        // Started off the main thread's context: the host's own awaits must not wait for our frame loop.
-        var starting = Task.Run(() => StartServerAsync(pack, port));
-        // Whatever the wait ends with, the request then goes ahead and meets the server as it is.
-        Func<Uri, CancellationToken, Task> gate = (uri, token) =>
-            uri.IsLoopback && uri.Port == port && !starting.IsCompleted
-                ? starting.WaitAsync(StartTimeout, token).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-                : Task.CompletedTask;
-        WebRequest.BeforeSending = gate;
-        return new EmbeddedLevelServer(starting, ServerAddresses.SecureBaseAddress, gate);
+            int port;
+            try
+            {
+                port = FreePort();
+            }
+            catch (SocketException e)
+            {
+                Log.Error($"[{nameof(EmbeddedLevelServer)}]: Start() no local port for the embedded level server: {e.Message}");
+                ServerAddresses.Reset();
+                address.SetResult(null);
+                return null;
+            }
+            var started = new TaskCompletionSource<RunningLevelServer?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // Whatever the wait ends with, the request then goes ahead and meets the server as it is.
+            gate = (uri, token) =>
+                uri.IsLoopback && uri.Port == port && !started.Task.IsCompleted
+                    ? started.Task.WaitAsync(StartTimeout, token).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+                    : Task.CompletedTask;
+            WebRequest.BeforeSending = gate;
+            ServerAddresses.TryConfigure($"http://127.0.0.1:{port}", out _);
+            address.SetResult(ServerAddresses.SecureBaseAddress);
+            var server = await StartServerAsync(pack, port).ConfigureAwait(false);
+            started.SetResult(server);
+            return server;
+        });
+        return new EmbeddedLevelServer(starting, address.Task, () => gate);
     }
 
     private static async Task<RunningLevelServer?> StartServerAsync(string pack, int port)
@@ -149,7 +167,8 @@ public sealed class EmbeddedLevelServer : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        if (_gate != null && ReferenceEquals(WebRequest.BeforeSending, _gate)) WebRequest.BeforeSending = null;
+        var gate = _gate();
+        if (gate != null && ReferenceEquals(WebRequest.BeforeSending, gate)) WebRequest.BeforeSending = null;
         try
         {
             var server = _starting.WaitAsync(StartTimeout).GetAwaiter().GetResult();

@@ -11,7 +11,8 @@ namespace Glimmora.Raylib;
 /// </summary>
 internal static class NineSlice
 {
-    public static void Fill(BatchWriter writer, ShapeAtlas atlas, uint atlasId, RectF rect, float radius, Color top, Color bottom)
+    /// <param name="skipMiddle">Leave out the middle and the top edge's middle (a shadow whose panel covers them).</param>
+    public static void Fill(BatchWriter writer, ShapeAtlas atlas, uint atlasId, RectF rect, float radius, Color top, Color bottom, bool skipMiddle = false)
     {
         var radiusPixels = radius * writer.PixelsPerUnit;
         if (radiusPixels < 0.5f)
@@ -45,7 +46,7 @@ internal static class NineSlice
             if (j == 2) v0 = vs[2];
             for (var i = 0; i < 3; i++)
             {
-                if (xs[i + 1] - xs[i] <= 1e-4f) continue;
+                if (xs[i + 1] - xs[i] <= 1e-4f || (skipMiddle && i == 1 && j < 2)) continue;
                 float u0 = i == 1 ? uMiddle : us[i], u1 = i == 1 ? uMiddle : us[i + 1];
                 if (i == 2) u0 = us[2];
                 writer.Quad(xs[i], ys[j], xs[i + 1], ys[j + 1], u0, v0, u1, v1, colours[j], colours[j + 1]);

@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
     private readonly int? _frameRate;
     private readonly List<Action<ImageData?>> _canvasCaptures = new();
+    private Task<ImageData?>? _icon;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -27,6 +28,9 @@ public sealed class RaylibHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("[RaylibHost]: no display (DISPLAY is unset); run under a desktop session or xvfb-run");
         Fonts = options.Fonts ?? new RaylibFonts(options.ExtraFontTexts);
+        // The icon is decoded while the window opens and set once the first frame is up.
+        var iconPath = options.IconPath;
+        _icon = string.IsNullOrEmpty(iconPath) ? null : Task.Run(() => WindowIcon.Read(iconPath));
         // No high-DPI flag: the letterbox maps window pixels itself.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The window system takes the window's class from its title at creation; the title proper follows.
@@ -35,7 +39,6 @@ public sealed class RaylibHost : IDisposable
         if (options.Title != options.WindowClass) RL.SetWindowTitle(options.Title);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
-        WindowIcon.TrySet(options.IconPath);
         RL.SetWindowMinSize(270, 480);
         FitToMonitor(options);
 
@@ -134,6 +137,11 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
         Frames++;
         if (Frames == 1) Log.Info($"[RaylibHost]: first frame on screen {SinceProcessStart():0.000} s after the process started");
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            WindowIcon.Apply(icon.Result);
+        }
         try
         {
             AfterFrame?.Invoke();

@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Vector2> _b = new();
     private readonly List<Vector2> _c = new();
     private readonly List<Vector2> _d = new();
+    private readonly List<(int X, int Y, int Width, int Height)> _atlasChanges = new();
     private Texture2D _atlasTexture;
     private Matrix3x2 _canvasToWindow = Matrix3x2.Identity;
     private Letterbox _box = new(1, 0, 0);
@@ -108,9 +109,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) * 0.5f);
+        var square = radius * _writer.PixelsPerUnit < 0.5f;
+        // A large opaque square (a screen's sky) covers what is under it whatever the blending:
+        // drawn without it, the rasteriser never reads back the pixels it paints over.
+        var ppu = _writer.PixelsPerUnit;
+        var opaque = square && top.A >= 1f && bottom.A >= 1f && rect.Width * rect.Height * ppu * ppu >= OpaqueWithoutBlendPixels;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         NineSlice.Fill(_writer, _atlas, _atlasTexture.Id, rect, radius, top, bottom);
-        if (radius * _writer.PixelsPerUnit < 0.5f && _clips.Count == 0) ContinueIntoBars(rect, top, bottom);
+        if (square && _clips.Count == 0) ContinueIntoBars(rect, top, bottom);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>Opaque squares at least this many window pixels large are drawn without blending.</summary>
+    private const float OpaqueWithoutBlendPixels = 64 * 1024;
 
     /// <summary>
     /// A square fill that covers the whole canvas (a screen's sky, a dialog's dimming) goes on
@@ -162,6 +181,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Color ColourAt(float y) => Color.Lerp(top, bottom, Math.Abs(bottomY - topY) < 1e-3f ? 0f : Math.Clamp((y - topY) / (bottomY - topY), 0f, 1f));
     }
 
+    public void FillShadow(RectF panel, float radius, Vector2 offset, Color color, bool panelIsOpaque)
+    {
+        if (panel.Width <= 0 || panel.Height <= 0) return;
+        radius = Math.Clamp(radius, 0, Math.Min(panel.Width, panel.Height) * 0.5f);
+        var shadow = new RectF(panel.X + offset.X, panel.Y + offset.Y, panel.Width, panel.Height);
+        // Straight down by no more than the corner radius: an opaque panel hides the shadow's
+        // middle and its top edge (between the corners), most of its area.
+        var hidden = panelIsOpaque && MathF.Abs(offset.X) < 1e-3f && offset.Y * _writer.PixelsPerUnit >= 1f && offset.Y <= radius;
+        if (!hidden)
+        {
+            FillRoundedRect(shadow, radius, color, color);
+            return;
+        }
+        NineSlice.Fill(_writer, _atlas, _atlasTexture.Id, shadow, radius, color, color, skipMiddle: true);
+    }
+
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
         if (radius <= 0) return;
@@ -173,7 +208,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(rect.Width, rect.Height) * 0.5f);
         thickness = Math.Min(thickness, Math.Min(rect.Width, rect.Height) * 0.5f);
-        var pixel = 1f / _writer.PixelsPerUnit;
+        var ppu = _writer.PixelsPerUnit;
+        if (radius * ppu >= 1f && thickness <= radius && thickness * ppu >= 0.5f && RingStroke(rect, radius, thickness, color)) return;
+        var pixel = 1f / ppu;
         // A line thinner than a pixel is drawn a pixel wide and fainter.
         var alpha = Math.Min(1f, thickness / pixel);
         thickness = Math.Max(thickness, pixel);
@@ -192,6 +229,59 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Strip(_b, solid, _c, solid, u, v);
         Strip(_c, solid, _d, clear, u, v);
         BatchWriter.End();
+    }
+
+    /// <summary>
+    /// An outline as eight pieces of a ring from the atlas: the four corners and four strips along
+    /// the sides, each as deep as the band (and its soft rims); false when the atlas is full.
+    /// </summary>
+    private bool RingStroke(RectF rect, float radius, float thickness, Color color)
+    {
+        var r = _atlas.RadiusFor(radius * _writer.PixelsPerUnit);
+        if (!_atlas.TryRing(r, thickness * r / radius, out var ox, out var oy, out var kept)) return false;
+        UploadAtlasChanges();
+        var texel = radius / r;
+        var band = kept * texel;
+        float w = _atlas.Width, h = _atlas.Height;
+        const int flat = ShapeAtlas.Flat;
+        var c = ToRl(color);
+        var uMid = (ox + r + flat / 2f) / w;
+        var vMid = (oy + r + flat / 2f) / h;
+        float u0 = (ox - 1) / w, u1 = (ox + r) / w, u2 = (ox + r + flat) / w, u3 = (ox + 2 * r + flat + 1) / w;
+        float v0 = (oy - 1) / h, v1 = (oy + r) / h, v2 = (oy + r + flat) / h, v3 = (oy + 2 * r + flat + 1) / h;
+        float x0 = rect.X - texel, x1 = rect.X + radius, x2 = rect.Right - radius, x3 = rect.Right + texel;
+        float y0 = rect.Y - texel, y1 = rect.Y + radius, y2 = rect.Bottom - radius, y3 = rect.Bottom + texel;
+        BatchWriter.Begin(DrawMode.Quads, _atlasTexture.Id, 32);
+        _writer.Quad(x0, y0, x1, y1, u0, v0, u1, v1, c, c);
+        _writer.Quad(x2, y0, x3, y1, u2, v0, u3, v1, c, c);
+        _writer.Quad(x0, y2, x1, y3, u0, v2, u1, v3, c, c);
+        _writer.Quad(x2, y2, x3, y3, u2, v2, u3, v3, c, c);
+        if (x2 - x1 > 1e-4f)
+        {
+            _writer.Quad(x1, y0, x2, rect.Y + band + texel, uMid, v0, uMid, (oy + kept + 1) / h, c, c);
+            _writer.Quad(x1, rect.Bottom - band - texel, x2, y3, uMid, (oy + 2 * r + flat - kept - 1) / h, uMid, v3, c, c);
+        }
+        if (y2 - y1 > 1e-4f)
+        {
+            _writer.Quad(x0, y1, rect.X + band + texel, y2, u0, vMid, (ox + kept + 1) / w, vMid, c, c);
+            _writer.Quad(rect.Right - band - texel, y1, x3, y2, (ox + 2 * r + flat - kept - 1) / w, vMid, u3, vMid, c, c);
+        }
+        BatchWriter.End();
+        return true;
+    }
+
+    /// <summary>Hands rings painted into the atlas since the last frame to its texture.</summary>
+    private unsafe void UploadAtlasChanges()
+    {
+        if (_atlas.TakeChanges(_atlasChanges) == 0) return;
+        foreach (var (x, y, cw, ch) in _atlasChanges)
+        {
+            var region = new byte[cw * ch * 4];
+            for (var row = 0; row < ch; row++)
+                Array.Copy(_atlas.Pixels, ((y + row) * _atlas.Width + x) * 4, region, row * cw * 4, cw * 4);
+            fixed (byte* p = region) RL.UpdateTextureRec(_atlasTexture, new Rectangle(x, y, cw, ch), p);
+        }
+        _atlasChanges.Clear();
     }
 
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, FillMethod fill = FillMethod.None, float fillAmount = 1f, bool clockwise = true)

@@ -27,7 +27,8 @@ public sealed class EmbeddedLevelServerTests : IDisposable
     {
         using (var server = EmbeddedLevelServer.Start(null, Path.Combine(AppContext.BaseDirectory, EmbeddedLevelServer.PackFolderName)))
         {
-            // The address is known at once, before the server has started.
+            // The address is known before the server has started.
+            Assert.NotNull(server.WaitForAddress());
             Assert.True(ServerAddresses.IsConfigured);
             Assert.Equal(server.Address, ServerAddresses.SecureBaseAddress);
             var early = WebRequest.Get(ServerAddresses.SecureBaseAddress + "/glimmora/levels?firstLevel=16&amountLevels=1");
@@ -56,6 +57,7 @@ public sealed class EmbeddedLevelServerTests : IDisposable
         breakPack(pack);
 
         using var server = EmbeddedLevelServer.Start(null, pack);
+        server.WaitForAddress();
         var early = WebRequest.Get(ServerAddresses.SecureBaseAddress + "/glimmora/levels?firstLevel=16&amountLevels=1");
 
         Assert.True(server.Started.Wait(Patience));

@@ -16,6 +16,14 @@ public interface IRenderer
 
     void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color);
 
+    /// <summary>
+    /// A panel's drop shadow: its rounded rectangle moved by <paramref name="offset"/>, in one
+    /// colour, drawn before the panel. When <paramref name="panelIsOpaque"/>, the panel will cover
+    /// part of it, which a backend need not draw.
+    /// </summary>
+    void FillShadow(RectF panel, float radius, Vector2 offset, Color color, bool panelIsOpaque) =>
+        FillRoundedRect(new RectF(panel.X + offset.X, panel.Y + offset.Y, panel.Width, panel.Height), radius, color, color);
+
     void FillCircle(Vector2 centre, float radius, Color color);
 
     /// <summary>Draws a texture region into a rectangle, optionally only partly filled.</summary>

@@ -29,8 +29,8 @@ public sealed class Panel : Graphic
         if (ShadowColor.A > 0)
         {
             var s = ShadowColor with { A = ShadowColor.A * context.Alpha };
-            var sr = new RectF(r.X + ShadowOffset.X, r.Y + ShadowOffset.Y, r.Width, r.Height);
-            renderer.FillRoundedRect(sr, radius, s, s);
+            var covered = Color.A * context.Alpha >= OpaqueAlpha && (GradientBottom ?? Color).A * context.Alpha >= OpaqueAlpha;
+            renderer.FillShadow(r, radius, ShadowOffset, s, covered);
         }
         var top = Color with { A = Color.A * context.Alpha };
         var bottom = GradientBottom is { } g ? g with { A = g.A * context.Alpha } : top;

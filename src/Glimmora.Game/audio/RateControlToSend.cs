@@ -15,6 +15,7 @@ public sealed class RateControlToSend : Behaviour
     private LevelStarter? _levelStarter;
     private RateUsScreen? _rateUsScreen;
     private RateSender? _rateSender;
+    private GameScreen? _over;
     private Action<int>? _onLevelStarted;
 
     public int LevelIndexForFirstTime { get => _levelIndexForFirstTime; set => _levelIndexForFirstTime = value; }
@@ -22,6 +23,9 @@ public sealed class RateControlToSend : Behaviour
     public LevelStarter? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
     public RateUsScreen? RateUsScreen { get => _rateUsScreen; set => _rateUsScreen = value; }
     public RateSender? RateSender { get => _rateSender; set => _rateSender = value; }
+
+    /// <summary>The screen the prompt comes over (the level's), in its turn with the other prompts and the tutorials.</summary>
+    public GameScreen? Over { get => _over; set => _over = value; }
 
     /// <summary>The level index at whose start the prompt comes next; −1: never again.</summary>
     public static int IndexToShowRate
@@ -54,8 +58,7 @@ public sealed class RateControlToSend : Behaviour
     {
         var next = IndexToShowRate;
         if (next == Never || levelIndex != next || _rateUsScreen == null) return;
-        _rateUsScreen.Show(false);
-        _rateUsScreen.SetToLastChild();
+        _rateUsScreen.ShowInTurn(_over);
     }
 
     /// <summary>Later: the prompt comes again so many levels on.</summary>

@@ -27,6 +27,7 @@ public sealed class VersionUpdater : Behaviour
     private GuiClickInvoker? _playButton;
     private GameScreen? _loadingScreen;
     private UpdateScreen? _updateScreen;
+    private GameScreen? _over;
     private string? _localVersion;
     private bool _loadingShown;
 
@@ -36,6 +37,9 @@ public sealed class VersionUpdater : Behaviour
     public GuiClickInvoker? PlayButton { get => _playButton; set => _playButton = value; }
     public GameScreen? LoadingScreen { get => _loadingScreen; set => _loadingScreen = value; }
     public UpdateScreen? UpdateScreen { get => _updateScreen; set => _updateScreen = value; }
+
+    /// <summary>The screen the offer comes over (the menu), in its turn with the other dialogs.</summary>
+    public GameScreen? Over { get => _over; set => _over = value; }
 
     /// <summary>The game's own version; the application's unless set.</summary>
     public string LocalVersion { get => _localVersion ?? Application.Version; set => _localVersion = value; }
@@ -151,8 +155,7 @@ public sealed class VersionUpdater : Behaviour
             Log.Error($"[{Name}]: UpdateAwailable() no update screen");
             return;
         }
-        _updateScreen.Show(false);
-        _updateScreen.SetToLastChild();
+        _updateScreen.ShowInTurn(_over);
     }
 
     private void Unblock()

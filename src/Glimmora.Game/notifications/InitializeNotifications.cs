@@ -14,6 +14,7 @@ public sealed class InitializeNotifications : Behaviour
     private ILevelChanging? _levelStarter;
     private NotificationRequestControl? _notificationRequestControl;
     private GameScreen? _screenToShow;
+    private GameScreen? _over;
 
     public RepeatEventLevel RepeatShowWindow => _repeatShowWindow;
     public ILevelChanging? LevelStarter { get => _levelStarter; set => _levelStarter = value; }
@@ -21,6 +22,9 @@ public sealed class InitializeNotifications : Behaviour
 
     /// <summary>The prompt.</summary>
     public GameScreen? ScreenToShow { get => _screenToShow; set => _screenToShow = value; }
+
+    /// <summary>The screen the prompt comes over (the level's), in its turn with the other prompts and the tutorials.</summary>
+    public GameScreen? Over { get => _over; set => _over = value; }
 
     protected override void Start()
     {
@@ -57,7 +61,7 @@ public sealed class InitializeNotifications : Behaviour
             Log.Info($"[{nameof(InitializeNotifications)}]: no notifier on this desktop; the reminders prompt is not shown");
             return;
         }
-        _screenToShow?.Show(false);
+        _screenToShow?.ShowInTurn(_over);
     }
 
     public void NotificationsInitialized()

@@ -23,13 +23,14 @@ public static class StoreServicesSceneBuilder
         var links = services.AddBehaviour(LinkOpener.FromSettings(LinkSettings.Current));
         SettingsLinks(settings, links);
 
-        // The version check runs when the menu starts; the dialogs go over every other screen.
+        // The version check runs when the menu starts; the dialogs go over every other screen, each
+        // in its turn over its own: the offer over the menu, the rating prompt over the level.
         var update = StoreServicesViews.UpdateScreen(canvas);
-        var version = menu.Node.AddBehaviour(new VersionUpdater { PlayButton = menu.PlayButton, LoadingScreen = loading, UpdateScreen = update });
+        var version = menu.Node.AddBehaviour(new VersionUpdater { PlayButton = menu.PlayButton, LoadingScreen = loading, UpdateScreen = update, Over = menu });
 
         var rate = StoreServicesViews.RateUsScreen(canvas);
         var sender = services.AddBehaviour<RateSender>();
-        var rateControl = services.AddBehaviour(new RateControlToSend { LevelStarter = levelStarter, RateUsScreen = rate, RateSender = sender });
+        var rateControl = services.AddBehaviour(new RateControlToSend { LevelStarter = levelStarter, RateUsScreen = rate, RateSender = sender, Over = game.Screen });
         rate.RateControl = rateControl;
 
         var screen = game.Screen.Node;

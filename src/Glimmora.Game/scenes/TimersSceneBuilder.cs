@@ -37,7 +37,7 @@ public static class TimersSceneBuilder
         // Reminders.
         var requestControl = time.AddBehaviour<NotificationRequestControl>();
         time.AddBehaviour(new NotificationController { RequestControl = requestControl, ReminderPhrase = "ReminderText" });
-        var initialize = time.AddBehaviour(new InitializeNotifications { LevelStarter = levelStarter, NotificationRequestControl = requestControl });
+        var initialize = time.AddBehaviour(new InitializeNotifications { LevelStarter = levelStarter, NotificationRequestControl = requestControl, Over = game.Screen });
         settings.NotificationRequestControl = requestControl;
         var toggle = settings.ChangeNotificationsButton?.Node.FindDeep(SettingsScreenView.NotificationsRowName + "Toggle")?.GetBehaviour<AnimatedToggle>();
         if (toggle != null) toggle.ValueChanger = requestControl;
@@ -52,7 +52,9 @@ public static class TimersSceneBuilder
             MainScreenBlockPress = TimeScreensView.PressBlocker(game.Screen.Node),
         });
         var greeting = TimeScreensView.BuildAbsenceBonus(canvas, bonus);
-        bonus.OnBonusActivated.AddListener(() => greeting.Show(false));
+        // In its turn over the board: never over a tutorial or another prompt, nor over the menu or a
+        // win screen the player went to during the press block.
+        bonus.OnBonusActivated.AddListener(() => greeting.ShowInTurn(game.Screen));
         bonus.OnBonus.AddListener(() => hint.OpenForFree());
         time.AddBehaviour(new AbsenceBonusStarter { Bonus = bonus, AbsenceReader = absence, GameScreen = game.Screen, LevelStarter = levelStarter });
 

@@ -32,6 +32,7 @@ public static class TutorialSceneBuilder
             GestureHandler = game.PhysicalKeyboard,
             TutorialScreen = view.Screen,
         });
+        view.Screen.Activator = activator;
 
         var board = game.Board;
         var pictures = game.Screen.Node.FindDeep("Pictures") ?? game.Screen.Node;
@@ -54,7 +55,8 @@ public static class TutorialSceneBuilder
         var (clearWindow, _) = TutorialScreenView.Window(view.Root, "TutorialClearWindow", 640, null, "TutorialClear", null);
         var clearSpot = TutorialScreenView.HotSpot(clearWindow, "TutorialClearSpot", game.ClearButton.Node);
         TutorialScreenView.Hand(clearWindow, "TutorialClearHand", Vector2.Zero, Vector2.Zero).PointAt(game.ClearButton.Node);
-        var clearStep = new Step { StepName = "Clear", Window = clearWindow, ToCompletePress = clearSpot, References = { game.ClearButton.Node, board.Row.Node } };
+        // The back key is the tap beside the window: the tutorial goes, the row stays.
+        var clearStep = new Step { StepName = "Clear", Window = clearWindow, ToCompletePress = clearSpot, BackPress = view.Backdrop, References = { game.ClearButton.Node, board.Row.Node } };
         var clear = node.AddBehaviour(new ClearFieldTutorialActivate
         {
             Tutorial = new Tutorial("ClearField") { Steps = { clearStep } },
@@ -70,7 +72,7 @@ public static class TutorialSceneBuilder
         var (nounsWindow, nounsButton) = TutorialScreenView.Window(view.Root, "TutorialNounsWindow", 1340, "TutorialNounsTitle", "TutorialNouns", "Ok");
         node.AddBehaviour(new NotOnlyNounsTutorialActivate
         {
-            Tutorial = new Tutorial("NotOnlyNouns") { Steps = { new Step { StepName = "Nouns", Window = nounsWindow, ToCompletePress = nounsButton, References = { pictures } } } },
+            Tutorial = new Tutorial("NotOnlyNouns") { Steps = { new Step { StepName = "Nouns", Window = nounsWindow, ToCompletePress = nounsButton, BackPress = nounsButton, References = { pictures } } } },
             LevelStarter = levelStarter,
             TutorialActivator = activator,
             MainGameScreen = game.SwipeCloser,
@@ -79,7 +81,7 @@ public static class TutorialSceneBuilder
         // Level 3, for a player who has not tried a hint yet.
         var (useWindow, useButton) = TutorialScreenView.Window(view.Root, "TutorialUseHintWindow", 1040, null, "TutorialUseHint", "Ok");
         var useHand = TutorialScreenView.Hand(useWindow, "TutorialUseHintHand", Vector2.Zero, Vector2.Zero);
-        var useStep = new Step { StepName = "UseHint", Window = useWindow, ToCompletePress = useButton, References = { hints.Root } };
+        var useStep = new Step { StepName = "UseHint", Window = useWindow, ToCompletePress = useButton, BackPress = useButton, References = { hints.Root } };
         useStep.OnActive.AddListener(() => useHand.PointAt(hints.OpenRandomLetterButton.Node));
         var useHint = node.AddBehaviour(new UseFirstHintTutorialActivate
         {
@@ -125,20 +127,20 @@ public static class TutorialSceneBuilder
         copier.Letter = firstLetter;
         start.ParentOfDoublerTarget = row;
         var lettersHand = TutorialScreenView.Hand(letters, "TutorialLettersHand", Vector2.Zero, Vector2.Zero);
-        var lettersStep = new Step { StepName = "Letters", Window = letters, ToCompletePress = lettersButton, References = { board.KeyBoard.Node } };
+        var lettersStep = new Step { StepName = "Letters", Window = letters, ToCompletePress = lettersButton, BackPress = lettersButton, References = { board.KeyBoard.Node } };
         lettersStep.OnActive.AddListener(start.ApplyTargetLetters);
         lettersStep.OnActive.AddListener(() => ShowFirstLetter(firstLetter, board.KeyBoard, lettersHand));
 
         var (picturesWindow, picturesButton) = TutorialScreenView.Window(root, "TutorialPicturesWindow", 1290, null, "TutorialPictures", "Next");
         var picturesHand = TutorialScreenView.Hand(picturesWindow, "TutorialPicturesHand", Vector2.Zero, Vector2.Zero);
-        var picturesStep = new Step { StepName = "Pictures", Window = picturesWindow, ToCompletePress = picturesButton, References = { pictures } };
+        var picturesStep = new Step { StepName = "Pictures", Window = picturesWindow, ToCompletePress = picturesButton, BackPress = picturesButton, References = { pictures } };
         picturesStep.OnActive.AddListener(start.OnStepLetsOpenPicture);
         picturesStep.OnActive.AddListener(() => picturesHand.PointAt(pictures.FindDeep("Picture1") ?? pictures));
         picturesStep.OnComplete.AddListener(start.PlayHintUnlockSound);
 
         var (hintsWindow, hintsButton) = TutorialScreenView.Window(root, "TutorialHintsWindow", 1070, null, "TutorialHints", "Next");
         var hintsHand = TutorialScreenView.Hand(hintsWindow, "TutorialHintsHand", Vector2.Zero, Vector2.Zero);
-        var hintsStep = new Step { StepName = "Hints", Window = hintsWindow, ToCompletePress = hintsButton, References = { hints.Root } };
+        var hintsStep = new Step { StepName = "Hints", Window = hintsWindow, ToCompletePress = hintsButton, BackPress = hintsButton, References = { hints.Root } };
         hintsStep.OnActive.AddListener(() => hintsHand.PointAt(hints.OpenRandomLetterButton.Node));
         hintsStep.OnComplete.AddListener(start.OpenHintScreen);
 
@@ -148,11 +150,11 @@ public static class TutorialSceneBuilder
         {
             Steps =
             {
-                new Step { StepName = "Welcome", Window = welcome, ToCompletePress = welcomeButton },
+                new Step { StepName = "Welcome", Window = welcome, ToCompletePress = welcomeButton, BackPress = welcomeButton },
                 lettersStep,
                 picturesStep,
                 hintsStep,
-                new Step { StepName = "LetsTry", Window = letsTry, ToCompletePress = letsTryButton },
+                new Step { StepName = "LetsTry", Window = letsTry, ToCompletePress = letsTryButton, BackPress = letsTryButton },
             },
         };
     }
@@ -177,6 +179,7 @@ public static class TutorialSceneBuilder
     {
         var (window, useButton) = TutorialScreenView.Window(root, "Tutorial" + name + "Window", 1050, null, text, "TutorialUseHintButton");
         var hand = TutorialScreenView.Hand(window, "Tutorial" + name + "Hand", Vector2.Zero, Vector2.Zero);
+        // Its button uses the hint the player tapped, paid: the back key leaves the window up.
         var step = new Step { StepName = name, Window = window, ToCompletePress = useButton, References = { button } };
         step.OnActive.AddListener(() => hand.PointAt(button));
         return new Tutorial(name) { Steps = { step } };

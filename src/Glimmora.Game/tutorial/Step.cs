@@ -13,6 +13,7 @@ public sealed class Step
     private string _stepName = "";
     private List<Node> _references = new();
     private GuiClickInvoker? _toCompletePress;
+    private GuiClickInvoker? _backPress;
     private readonly UiEvent _onActive = new();
     private readonly UiEvent _onComplete = new();
     private Node? _window;
@@ -27,6 +28,12 @@ public sealed class Step
     public List<Node> References { get => _references; set => _references = value ?? new List<Node>(); }
 
     public GuiClickInvoker? ToCompletePress { get => _toCompletePress; set => _toCompletePress = value; }
+
+    /// <summary>
+    /// What the system back key presses while the step is up: the window's own way out. None for
+    /// a step whose button acts (the back key must not spend anything); the step then waits for it.
+    /// </summary>
+    public GuiClickInvoker? BackPress { get => _backPress; set => _backPress = value; }
 
     /// <summary>Authored reaction when the step becomes active.</summary>
     public UiEvent OnActive => _onActive;

@@ -60,6 +60,18 @@ public sealed class TutorialActivator : Behaviour
         TutorialStarted?.Invoke(tutorial);
     }
 
+    /// <summary>The system back key over the tutorial windows: the way out of the window in front, if it has one.</summary>
+    public void Back()
+    {
+        var step = Current?.ActiveStep;
+        if (step?.BackPress == null)
+        {
+            Log.Debug($"[{Name}]: Back() {step?.ToString() ?? "no step"} waits for its own button");
+            return;
+        }
+        step.BackPress.Click();
+    }
+
     private void OnAnyTutorialCompleted(Tutorial tutorial)
     {
         _running.Remove(tutorial);

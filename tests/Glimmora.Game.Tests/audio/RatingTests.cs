@@ -24,19 +24,26 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(18, RateControlToSend.IndexToShowRate);
         var control = game.Find<RateControlToSend>();
         var prompt = game.Find<RateUsScreen>();
+        // The prompt comes over the level's board, in the frame after the level start.
+        game.Play(1);
+        void CheckToShowWindow(int levelIndex)
+        {
+            control.CheckToShowWindow(levelIndex);
+            game.Host.RunFrames(2);
+        }
 
         // What the level starter announces at each level start.
-        control.CheckToShowWindow(17);
+        CheckToShowWindow(17);
         Assert.False(prompt.IsActive);
-        control.CheckToShowWindow(18);
+        CheckToShowWindow(18);
         Assert.True(prompt.IsActive);
         game.TapNode(StoreServicesViews.RateRootName + "LaterButton");
         Assert.False(prompt.IsActive);
         Assert.Equal(68, RateControlToSend.IndexToShowRate);
-        control.CheckToShowWindow(18);
+        CheckToShowWindow(18);
         Assert.False(prompt.IsActive);
 
-        control.CheckToShowWindow(68);
+        CheckToShowWindow(68);
         Assert.True(prompt.IsActive);
         game.TapNode(StoreServicesViews.RateRootName + "OkButton");
         Assert.False(prompt.IsActive);
@@ -45,7 +52,7 @@ public sealed class RatingTests : IDisposable
         Assert.Contains(((RecordingAnalyticsSdk)AnalyticsSdk.Instance).Events, e => e.Name == "AcceptRateGame");
         foreach (var index in new[] { 18, 68, 118, -1 })
         {
-            control.CheckToShowWindow(index);
+            CheckToShowWindow(index);
             Assert.False(prompt.IsActive);
         }
     }

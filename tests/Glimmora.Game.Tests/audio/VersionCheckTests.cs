@@ -170,4 +170,37 @@ public sealed class VersionCheckTests : IDisposable
         Assert.False(menu.Update.IsActive);
         Assert.Single(opener.Opened);
     }
+
+    [Fact]
+    public void The_offer_waits_behind_a_dialog_the_player_opened_over_the_menu_meanwhile()
+    {
+        using var server = new ScriptedServer();
+        server.Reply(VersionUpdater.VersionPath, 200, "2.0.0"u8.ToArray());
+        Assert.True(ServerAddresses.TryConfigure(server.BaseAddress, out _));
+        GameScreen menu = null!, exit = null!;
+        UpdateScreen update = null!;
+        using var scene = new UiScene(root =>
+        {
+            menu = TestScreenNodes.Add<GameScreen>(root, "Menu");
+            menu.IsShowOnStart = true;
+            var play = menu.Node.AddChild(new Node("Play")).AddBehaviour<GuiClickInvoker>();
+            exit = TestScreenNodes.Add<GameScreen>(root, "Exit", active: false, ScreenType.Popup);
+            update = StoreServicesViews.UpdateScreen(root);
+            root.AddBehaviour<ScreenSystem>();
+            menu.Node.AddBehaviour(new VersionUpdater { PlayButton = play, UpdateScreen = update, LocalVersion = "1.0.0", Over = menu });
+        });
+        scene.Host.Frame();
+        // The back key on the menu while the answer is on its way: the exit question.
+        exit.Show(false);
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            Thread.Sleep(2);
+            return !menu.Node.GetBehaviour<VersionUpdater>()!.IsChecking;
+        }, 10));
+        scene.Host.RunFrames(3);
+        Assert.False(update.IsActive);
+        exit.Hide();
+        scene.Host.RunFrames(2);
+        Assert.True(update.IsActive);
+    }
 }

@@ -238,4 +238,64 @@ public sealed class TutorialScenarioTests : IDisposable
         Assert.Equal(1, hint.FreeCount);
         Assert.Equal(2, game.Row.CurrentLetters.Count(s => s.IsCorrect));
     }
+
+    [Fact]
+    public void Escape_on_a_tutorial_window_does_what_its_way_out_does_and_never_uses_a_hint()
+    {
+        // The start tutorial: each Escape is the window's Next.
+        using (var game = new WholeGame(_data))
+        {
+            game.WaitForMenu();
+            game.Play(1, passTutorials: false);
+            var steps = new List<string>();
+            while (Activator(game).Current is { ActiveStep: { } step } && steps.Count < 10)
+            {
+                steps.Add(step.StepName);
+                game.Host.PressKey(Key.Escape);
+                game.RunSeconds(0.3);
+            }
+            Assert.Equal(new[] { "Welcome", "Letters", "Pictures", "Hints", "LetsTry" }, steps);
+            Assert.True(game.GameScreen.IsActive);
+            Assert.False(game.Find<TutorialScreen>().IsActive);
+
+            // A letter hint's first tap: its window acts (it uses the hint), so Escape leaves it up.
+            var hint = game.Find<OpenRandomLetterHint>();
+            game.TapNode("OpenLetterButton");
+            game.RunSeconds(0.3);
+            game.Host.PressKey(Key.Escape);
+            game.RunSeconds(0.3);
+            Assert.Equal("OpenLetter", Running(game));
+            Assert.Equal(3, hint.FreeCount);
+            Assert.True(game.GameScreen.IsActive);
+            Press(game);
+            game.RunSeconds(0.5);
+            Assert.Equal(2, hint.FreeCount);
+
+            // The clear-row tutorial: Escape is the tap beside it, the row stays as typed.
+            var wrong = new string(game.Keys.Where(c => char.IsLower(c) && !"cat".Contains(c)).Take(2).ToArray());
+            game.TapKeys(wrong);
+            game.RunSeconds(0.2);
+            Assert.Equal("ClearField", Running(game));
+            var typed = game.Slots;
+            game.Host.PressKey(Key.Escape);
+            Assert.True(game.RunUntil(() => Running(game) == null, 0.2));
+            game.RunSeconds(1.5);
+            Assert.Equal(typed, game.Slots);
+            Assert.True(game.GameScreen.IsActive);
+        }
+
+        // The level-15 tutorial: Escape is its OK, and the game screen stays.
+        WholeGame.SeedPrefs(_data, 14, WholeGame.TutorialsSeen);
+        using (var game = new WholeGame(_data))
+        {
+            game.WaitForMenu();
+            game.Play(15, passTutorials: false);
+            Assert.Equal("NotOnlyNouns", Running(game));
+            game.Host.PressKey(Key.Escape);
+            game.RunSeconds(0.3);
+            Assert.Null(Running(game));
+            Assert.Single(Reported(), e => e == "Tutor noun only");
+            Assert.True(game.GameScreen.IsActive);
+        }
+    }
 }

@@ -79,6 +79,15 @@ public sealed class GuiClickInvoker : Behaviour, IPointerDownHandler, IPointerUp
         if (_isPressing) OnStopSelect?.Invoke();
     }
 
+    /// <summary>A whole press at once, as a key standing for the button gives it: nothing while the button is hidden or not pressable.</summary>
+    public void Click()
+    {
+        if (!_interactable || !Node.ActiveInHierarchy) return;
+        OnUp?.Invoke();
+        onClick.Invoke();
+        _onClick.Invoke();
+    }
+
     private void Release()
     {
         if (!_isPressing || !_interactable) return;

@@ -97,6 +97,21 @@ public class GameScreen : Behaviour
         OnEndHide?.Invoke(this);
     }
 
+    /// <summary>
+    /// Shows this dialog over <paramref name="over"/> in its turn (see <see cref="ScreenSystem.ShowWhenOnTop"/>);
+    /// without that screen or a screen system, at once over everything.
+    /// </summary>
+    public void ShowInTurn(GameScreen? over)
+    {
+        if (over != null && ParentSystem != null)
+        {
+            ParentSystem.ShowWhenOnTop(this, over);
+            return;
+        }
+        Show(false);
+        SetToLastChild();
+    }
+
     /// <summary>Shows without hiding others, for binding to designer events.</summary>
     public void ContextShow() => Show(false);
 

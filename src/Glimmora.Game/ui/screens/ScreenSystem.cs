@@ -17,6 +17,7 @@ public sealed class ScreenSystem : Singleton<ScreenSystem>
     private ScreenSystemSettings? _settings;
     private Node? _canvas;
     private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    private readonly List<WaitingDialog> _waiting = new();
 
     public IReadOnlyList<GameScreen> AllScreens => _allScreens;
 
@@ -70,6 +71,46 @@ public sealed class ScreenSystem : Singleton<ScreenSystem>
             var screen = _allScreens[i];
             if (screen.IsShowOnStart) screen.Show(false);
             else if (screen.IsActive) screen.Node.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="dialog"/> as soon as <paramref name="over"/> is the top screen, and never in
+    /// the frame of the request, so that a tutorial started by the same event comes first. Dialogs that
+    /// come up by themselves (prompts, offers, greetings) take turns through it: none covers a
+    /// tutorial or another one, and while the player is on some other screen they wait, in the order
+    /// they were asked for. A dialog already shown or waiting is not asked for twice.
+    /// </summary>
+    public void ShowWhenOnTop(GameScreen dialog, GameScreen over)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        ArgumentNullException.ThrowIfNull(over);
+        if (dialog.IsActive || IsWaiting(dialog)) return;
+        _waiting.Add(new WaitingDialog(dialog, over, Loop?.TimeState.FrameCount ?? 0));
+    }
+
+    /// <summary>Whether <paramref name="dialog"/> waits for its turn.</summary>
+    public bool IsWaiting(GameScreen dialog)
+    {
+        for (var i = 0; i < _waiting.Count; i++)
+            if (ReferenceEquals(_waiting[i].Dialog, dialog)) return true;
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (_waiting.Count == 0) return;
+        var frame = Loop?.TimeState.FrameCount ?? 0;
+        var top = TopOrNull();
+        for (var i = 0; i < _waiting.Count; i++)
+        {
+            var waiting = _waiting[i];
+            if (waiting.Frame >= frame || !ReferenceEquals(waiting.Over, top)) continue;
+            _waiting.RemoveAt(i);
+            // One a frame: once shown, it is the top screen the others wait behind.
+            waiting.Dialog.Show(false);
+            waiting.Dialog.SetToLastChild();
+            return;
         }
     }
 
@@ -128,7 +169,10 @@ public sealed class ScreenSystem : Singleton<ScreenSystem>
     }
 
     /// <summary>The top-most active screen: the highest sibling index, the later one in collection order on a tie.</summary>
-    public GameScreen GetActiveScreen()
+    public GameScreen GetActiveScreen() =>
+        TopOrNull() ?? throw new InvalidOperationException("[ScreenSystem]: GetActiveScreen() no screen is active");
+
+    private GameScreen? TopOrNull()
     {
         GameScreen? top = null;
         var topIndex = int.MinValue;
@@ -141,7 +185,7 @@ public sealed class ScreenSystem : Singleton<ScreenSystem>
             top = screen;
             topIndex = index;
         }
-        return top ?? throw new InvalidOperationException("[ScreenSystem]: GetActiveScreen() no screen is active");
+        return top;
     }
 
     public AudioClip? GetScreenShowClip(GameScreen screen)
@@ -174,4 +218,6 @@ public sealed class ScreenSystem : Singleton<ScreenSystem>
     private void PlayHideSound(GameScreen screen) => PlaySound(GetScreenHideClip(screen));
     private static void LogShow(GameScreen screen) => Log.Debug($"[{nameof(ScreenSystem)}]: OnSomeWindowShow({screen.Name})");
     private static void LogHide(GameScreen screen) => Log.Debug($"[{nameof(ScreenSystem)}]: OnSomeWindowHide({screen.Name})");
+
+    private readonly record struct WaitingDialog(GameScreen Dialog, GameScreen Over, long Frame);
 }
