@@ -61,6 +61,15 @@ public sealed class PlayThroughWindowTests : IDisposable
             Assert.Equal(0, game.Quit());
         }
         AssertNoErrorsLogged();
+
+        // Every level start unlocked pictures 2 to 4 (the board starts with all four viewable), each
+        // announced: 31 levels at least once each.
+        var events = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"));
+        for (var picture = 2; picture <= 4; picture++)
+        {
+            var name = $"\"name\":\"Hint Picture Opened{picture}\"";
+            Assert.True(events.Count(e => e.Contains(name, StringComparison.Ordinal)) >= 31, $"picture {picture} was not unlocked at every level start");
+        }
     }
 
     /// <summary>Levels 1 to 17 in the first run, on the machine's first launch of the game.</summary>
