@@ -125,6 +125,10 @@ public static class GameScreenViewBuilder
         var profileInitializer = PlayerProfilesBuilder.Build(boardSaveParent ?? parent, listeners, profiles);
 
         confettiNode.SetAsLastSibling();
+        var solvedBlock = Child(root, "SolvedPressBlock").Stretch();
+        AddPanel(solvedBlock, Color.Clear, raycast: true);
+        solvedBlock.SetActive(false);
+        screen.SolvedPressBlock = solvedBlock;
         return new GameScreenView
         {
             Screen = screen,
