@@ -73,7 +73,10 @@ public static class DesktopApp
     private static int RunWindow(DesktopOptions options, DataDirectory data, RaylibFonts fonts, Action<RaylibHost>? onWindowOpen)
     {
         InputScript? script = null;
-        if (!string.IsNullOrEmpty(options.Script))
+        ScriptStream? stream = null;
+        if (options.Script == ScriptStream.StandardInputName)
+            stream = new ScriptStream("stdin", Console.In);
+        else if (!string.IsNullOrEmpty(options.Script))
         {
             try
             {
@@ -95,9 +98,11 @@ public static class DesktopApp
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FrameRate = options.Fps,
+            WallClockStart = options.TestWallClock,
             Fonts = fonts,
         });
         var loop = host.Loop;
+        if (options.TestWallClock is { } clock) Log.Warning($"[DesktopApp]: test run: the wall clock starts at {clock:O}");
         // Without a sound device (as on CI) the silent backend keeps every audio rule running.
         RaylibAudioBackend.Install(loop);
         WindowServices.Install(host);
@@ -112,7 +117,9 @@ public static class DesktopApp
         GameScenes.Start(loop, data);
 
         var exitCode = ExitCodes.Ok;
-        var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host)) : null;
+        var runner = script != null ? new ScriptRunner(script, new RaylibScriptTarget(host))
+            : stream != null ? new ScriptRunner(stream, new RaylibScriptTarget(host), Console.Out.WriteLine)
+            : null;
         var scriptReported = false;
         var screenshotAsked = false;
         var startTime = double.NaN;

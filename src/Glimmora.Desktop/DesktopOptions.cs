@@ -19,4 +19,9 @@ public sealed record DesktopOptions
     public string? Ads { get; init; }
     /// <summary>Seed of the house adverts' random failures.</summary>
     public int? Seed { get; init; }
+    /// <summary>
+    /// For tests only: the moment the game's wall clock starts at (it runs on from there), so a test
+    /// can let half an hour or a day pass between two runs. Null: the machine's clock.
+    /// </summary>
+    public DateTimeOffset? TestWallClock { get; init; }
 }

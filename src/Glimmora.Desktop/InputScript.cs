@@ -42,16 +42,15 @@ public sealed class InputScript
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            commands.Add(ParseLine(fileName, i + 1, line));
-        }
+            if (ParseLine(fileName, i + 1, lines[i]) is { } command) commands.Add(command);
         return new InputScript(fileName, commands);
     }
 
-    private static ScriptCommand ParseLine(string file, int number, string line)
+    /// <summary>One line of a script; null for a blank line or a comment, <see cref="ScriptException"/> for a bad one.</summary>
+    public static ScriptCommand? ParseLine(string file, int number, string text)
     {
+        var line = text.Trim();
+        if (line.Length == 0 || line[0] == '#') return null;
         var space = line.IndexOfAny([' ', '\t']);
         var verb = space < 0 ? line : line[..space];
         var rest = space < 0 ? "" : line[(space + 1)..].Trim();
@@ -73,20 +72,28 @@ public sealed class InputScript
         switch (verb.ToLowerInvariant())
         {
             case "wait":
+            case "wait-game":
             {
                 var seconds = Number(Required("a number of seconds"), "the seconds");
                 if (seconds < 0) throw Bad("the seconds cannot be negative");
-                return new ScriptCommand(number, ScriptCommandKind.Wait, Seconds: seconds);
+                return new ScriptCommand(number, verb.Equals("wait", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.Wait : ScriptCommandKind.WaitGame,
+                    Seconds: seconds);
             }
             case "wait-for":
             case "wait-gone":
+            case "wait-tappable":
             {
                 // A node name, then at most how many seconds to wait for it to appear or go.
                 var parts = Required("a node name").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length > 2) throw Bad($"'{verb}' takes a node name and at most a number of seconds");
                 var limit = parts.Length == 2 ? Number(parts[1], "the seconds") : DefaultWaitLimit;
                 if (limit <= 0) throw Bad("the seconds must be more than 0");
-                var kind = verb.Equals("wait-for", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.WaitFor : ScriptCommandKind.WaitGone;
+                var kind = verb.ToLowerInvariant() switch
+                {
+                    "wait-for" => ScriptCommandKind.WaitFor,
+                    "wait-gone" => ScriptCommandKind.WaitGone,
+                    _ => ScriptCommandKind.WaitTappable,
+                };
                 return new ScriptCommand(number, kind, parts[0], Seconds: limit);
             }
             case "tap":
@@ -113,6 +120,8 @@ public sealed class InputScript
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot, Required("a file name"));
             case "dump-tree":
                 return new ScriptCommand(number, ScriptCommandKind.DumpTree, Required("a file name"));
+            case "probe":
+                return new ScriptCommand(number, ScriptCommandKind.Probe, Required("a node name"));
             case "quit":
                 if (rest.Length > 0) throw Bad("'quit' takes nothing after it");
                 return new ScriptCommand(number, ScriptCommandKind.Quit);

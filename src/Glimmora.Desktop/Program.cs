@@ -18,7 +18,11 @@ var after = new Option<double>("--after")
     DefaultValueFactory = _ => 1.0,
 };
 var dumpTree = new Option<string?>("--dump-tree") { Description = "Write the live node tree as JSON at exit", HelpName = "FILE" };
-var script = new Option<string?>("--script") { Description = "Play an input script, one command a line", HelpName = "FILE" };
+var script = new Option<string?>("--script")
+{
+    Description = "Play an input script, one command a line; - reads it from standard input as it is written, reports each finished command and quits at its end",
+    HelpName = "FILE",
+};
 var window = new Option<string>("--window-size")
 {
     Description = "Window size in pixels, WIDTHxHEIGHT",
@@ -42,6 +46,11 @@ var ads = new Option<string?>("--ads")
     HelpName = "fill|none|flaky",
 };
 var seed = new Option<int?>("--seed") { Description = "Seed of the house adverts' random failures", HelpName = "N" };
+var testWallClock = new Option<string?>("--test-wall-clock")
+{
+    Description = "For tests only: start the game's clock at this date and time (ISO 8601, local unless an offset is given) instead of the machine's",
+    HelpName = "TIME",
+};
 
 ads.Validators.Add(r =>
 {
@@ -66,12 +75,16 @@ server.Validators.Add(r =>
     if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         r.AddError("--server must be an absolute http or https address");
 });
+testWallClock.Validators.Add(r =>
+{
+    if (!TryParseMoment(r.GetValueOrDefault<string?>(), out _)) r.AddError("--test-wall-clock must be a date and time such as 2026-03-02T12:00:00");
+});
 window.Validators.Add(r =>
 {
     if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _)) r.AddError("--window-size must look like 540x960 (each side 100 to 8192)");
 });
 
-var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, fps, server, ads, seed };
+var root = new RootCommand("Glimmora: four pictures, one word.") { dataDir, frames, screenshot, after, dumpTree, script, window, fps, server, ads, seed, testWallClock };
 root.SetAction(parse =>
 {
     TryParseSize(parse.GetValue(window), out var w, out var h);
@@ -89,6 +102,7 @@ root.SetAction(parse =>
         Server = parse.GetValue(server),
         Ads = parse.GetValue(ads),
         Seed = parse.GetValue(seed),
+        TestWallClock = TryParseMoment(parse.GetValue(testWallClock), out var moment) ? moment : null,
     });
 });
 return root.Parse(args).Invoke();
@@ -104,3 +118,6 @@ static bool TryParseSize(string? text, out int width, out int height)
            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
 }
+
+static bool TryParseMoment(string? text, out DateTimeOffset moment) =>
+    DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out moment);

@@ -44,7 +44,9 @@ public sealed class RaylibHost : IDisposable
 
         Renderer = new RaylibRenderer(Fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
-        Loop = new GameLoop(new SystemRealClock(), new SystemWallClock()) { Renderer = Renderer };
+        var realClock = new SystemRealClock();
+        IWallClock wallClock = options.WallClockStart is { } start ? new SetWallClock(start, realClock) : new SystemWallClock();
+        Loop = new GameLoop(realClock, wallClock) { Renderer = Renderer };
         Log.Info($"[RaylibHost]: started {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
         if (_frameRate is { } rate) Log.Info($"[RaylibHost]: aims for {(rate == 0 ? "as many frames as it can draw" : rate + " frames per second")} whatever the game asks");
     }

@@ -16,6 +16,9 @@ public sealed record RaylibHostOptions
     /// </summary>
     public int? FrameRate { get; init; }
 
+    /// <summary>The date and time the game's wall clock shows at start (it runs on from there); null: the machine's clock.</summary>
+    public DateTimeOffset? WallClockStart { get; init; }
+
     /// <summary>Fonts already loading (see <see cref="RaylibFonts.StartLoading"/>); the host disposes them. Null: made from <see cref="ExtraFontTexts"/>.</summary>
     public RaylibFonts? Fonts { get; init; }
 

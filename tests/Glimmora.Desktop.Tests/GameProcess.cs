@@ -57,12 +57,7 @@ public static class GameProcess
     /// </summary>
     public static Process Launch(params string[] gameArgs)
     {
-        var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glimmora.exe" : "Glimmora");
-        var game = File.Exists(appHost)
-            ? new List<string> { appHost }
-            : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
-        game.AddRange(gameArgs);
-        if (!HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
+        var game = CommandLine(gameArgs);
         var psi = new ProcessStartInfo(game[0])
         {
             RedirectStandardOutput = true,
@@ -78,6 +73,18 @@ public static class GameProcess
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>The command line that starts the built game with these arguments, under Xvfb when there is no display.</summary>
+    public static List<string> CommandLine(IEnumerable<string> gameArgs)
+    {
+        var appHost = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Glimmora.exe" : "Glimmora");
+        var game = File.Exists(appHost)
+            ? new List<string> { appHost }
+            : new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "Glimmora.dll") };
+        game.AddRange(gameArgs);
+        if (!HasDisplay && XvfbRun != null) game.InsertRange(0, new[] { XvfbRun, "-a", "-s", "-screen 0 1280x1024x24" });
+        return game;
     }
 
     /// <summary>Runs another build of the game (a package, say) from <paramref name="workingDirectory"/>, with a display.</summary>

@@ -22,10 +22,13 @@ public class InputScriptTests
             screenshot out/a.png
             dump-tree tree.json
             quit
+            wait-game 1.5
+            wait-tappable BonusButton 30
+            probe WinScreen
             """);
 
         var c = script.Commands;
-        Assert.Equal(10, c.Count);
+        Assert.Equal(13, c.Count);
         Assert.Equal((2, ScriptCommandKind.Wait, 0.5f), (c[0].Line, c[0].Kind, c[0].Seconds));
         Assert.Equal(new Vector2(540, 1480.5f), c[1].Point);
         Assert.Equal((ScriptCommandKind.TapNode, "PlayButton"), (c[2].Kind, c[2].Text));
@@ -36,6 +39,9 @@ public class InputScriptTests
         Assert.Equal((ScriptCommandKind.Screenshot, "out/a.png"), (c[7].Kind, c[7].Text));
         Assert.Equal(ScriptCommandKind.DumpTree, c[8].Kind);
         Assert.Equal((12, ScriptCommandKind.Quit), (c[9].Line, c[9].Kind));
+        Assert.Equal((ScriptCommandKind.WaitGame, 1.5f), (c[10].Kind, c[10].Seconds));
+        Assert.Equal((ScriptCommandKind.WaitTappable, "BonusButton", 30f), (c[11].Kind, c[11].Text, c[11].Seconds));
+        Assert.Equal((ScriptCommandKind.Probe, "WinScreen"), (c[12].Kind, c[12].Text));
     }
 
     [Theory]
@@ -54,6 +60,9 @@ public class InputScriptTests
     [InlineData("wait-gone LoadingScreen soon", "'soon' is not a number")]
     [InlineData("wait-for WinScreen 0", "must be more than 0")]
     [InlineData("wait-for Win Screen 3", "at most a number of seconds")]
+    [InlineData("wait-tappable", "needs a node name")]
+    [InlineData("wait-game -2", "cannot be negative")]
+    [InlineData("probe", "needs a node name")]
     [InlineData("quit now", "takes nothing")]
     public void A_bad_line_names_the_file_the_line_and_the_fault(string bad, string reason)
     {

@@ -76,13 +76,13 @@ public class ScriptRunnerTests : IDisposable
     {
         var (left, right, _) = BuildButtons();
 
-        var runner = Run("tap-node Left\ntap-text Go\ntap-text Go\ntap 200 500\ntap 5 5\ntap-node-if Nowhere\ntap-node-if Right", out var finished);
+        var runner = Run("tap-node Left\ntap-text Go\ntap-text Go\ntap 200 500\ntap 5 5\ntap-node-if Nowhere\ntap-node-if Right\ntap-node Root/Right/Label", out var finished);
 
         Assert.True(finished);
         Assert.False(runner.Failed, runner.Error);
         Assert.Equal(2, left.Clicks); // by name (the active one, not the hidden twin) and by point
-        // tap-node-if taps a node that is shown and passes over one that is not.
-        Assert.Equal(3, right.Clicks);
+        // tap-node-if taps a node that is shown and passes over one that is not; a path names a node inside another.
+        Assert.Equal(4, right.Clicks);
     }
 
     [Theory]
@@ -214,6 +214,65 @@ public class ScriptRunnerTests : IDisposable
 
         Assert.Equal(staysOpen, card.ActiveSelf);
         if (staysOpen) Assert.Equal(540, card.WorldCenter.X, 1);
+    }
+
+    [Fact]
+    public void A_streamed_script_reports_each_command_once_the_game_has_acted_on_it_and_quits_at_its_end()
+    {
+        var (left, right, _) = BuildButtons();
+        // A sheet in front of the left button: it is shown but a tap would not reach it.
+        var cover = left.Node.Parent!.AddChild(new Node("Cover")).Place(Vector2.Zero, new Vector2(150, 450), new Vector2(400, 300));
+        cover.AddBehaviour<Panel>();
+        _host.RunFrames(1);
+        var reports = new List<string>();
+        var stream = new ScriptStream("stdin", new StringReader("probe Right\nprobe Left\n\n# a comment\nprobe Nowhere\ntap-node Right\nwait-tappable Right 1\ndump-tree " +
+                                                                 Path.Combine(_dir, "t.json") + "\n"));
+        var runner = new ScriptRunner(stream, new HeadlessScriptTarget(_host), line => reports.Add($"{line} (clicks {right.Clicks})"));
+
+        Assert.True(new HeadlessScriptTarget(_host).Run(runner, 200));
+
+        Assert.False(runner.Failed, runner.Error);
+        Assert.Equal(
+        [
+            "script: done 1 tappable Go (clicks 0)", "script: done 2 shown (clicks 0)", "script: done 5 absent (clicks 0)",
+            // The tap is reported after the frame that took it.
+            "script: done 6 (clicks 1)", "script: done 7 (clicks 1)", "script: done 8 (clicks 1)",
+        ], reports);
+        Assert.True(File.Exists(Path.Combine(_dir, "t.json")));
+        // The writer closed its end: nothing more can come, so the game quits.
+        Assert.True(_host.Loop.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData("wait-tappable Left 0.3", "stdin:2: the node 'Left' could not be tapped within 0.3 s")]
+    [InlineData("tap-node Left\nbounce", "stdin:3: unknown command 'bounce' (in \"bounce\")")]
+    public void A_streamed_script_stops_at_a_node_that_cannot_be_tapped_or_a_bad_line(string lines, string error)
+    {
+        var (left, _, _) = BuildButtons();
+        left.Node.Parent!.AddChild(new Node("Cover")).Place(Vector2.Zero, new Vector2(150, 450), new Vector2(400, 300)).AddBehaviour<Panel>();
+        var reports = new List<string>();
+        var runner = new ScriptRunner(new ScriptStream("stdin", new StringReader("probe Left\n" + lines + "\nprobe Right\n")),
+            new HeadlessScriptTarget(_host), reports.Add);
+
+        new HeadlessScriptTarget(_host).Run(runner, 200);
+
+        Assert.True(runner.Failed);
+        Assert.Equal(error, runner.Error);
+        Assert.DoesNotContain(reports, r => r.StartsWith("script: done 3", StringComparison.Ordinal) || r.StartsWith("script: done 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Wait_game_holds_the_script_on_game_time()
+    {
+        var (left, _, _) = BuildButtons();
+        _host.Loop.TimeState.TimeScale = 0.5f;
+        var start = _host.RealClock.Seconds;
+
+        var runner = Run("wait-game 0.5\ntap-node Left", out _);
+
+        Assert.False(runner.Failed, runner.Error);
+        Assert.Equal(1, left.Clicks);
+        Assert.InRange(_host.RealClock.Seconds - start, 1.0, 1.1);
     }
 
     internal static JsonElement? FindNode(JsonElement e, string name)

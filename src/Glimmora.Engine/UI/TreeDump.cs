@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Glimmora.Engine;
 
-/// <summary>The live node tree as JSON: names, active flags, canvas rectangles and shown texts.</summary>
+/// <summary>The live node tree as JSON: names, active flags, canvas rectangles, shown texts and (when not 1) each node's own alpha.</summary>
 public static class TreeDump
 {
     public static string ToJson(GameLoop loop)
@@ -34,6 +34,7 @@ public static class TreeDump
         w.WriteNumber("w", MathF.Round(b.Width, 1));
         w.WriteNumber("h", MathF.Round(b.Height, 1));
         w.WriteEndObject();
+        if (n.Alpha != 1f) w.WriteNumber("alpha", MathF.Round(n.Alpha, 3));
         var text = n.GetBehaviour<Text>();
         if (text != null) w.WriteString("text", text.Value);
         if (n.Behaviours.Count > 0)

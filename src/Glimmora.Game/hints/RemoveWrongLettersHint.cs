@@ -23,7 +23,7 @@ public sealed class RemoveWrongLettersHint : Hint
     {
         get
         {
-            if (_keyBoardLettersPanel == null) return false;
+            if (_keyBoardLettersPanel == null || IsSolved()) return false;
             var word = CurrentWord();
             if (word.Length == 0) return false;
             var keys = _keyBoardLettersPanel.Letters;
@@ -75,6 +75,18 @@ public sealed class RemoveWrongLettersHint : Hint
         _present.Clear();
         _keyBoardLettersPanel.MarkRemovedKeys(slots);
         Managers.Audio?.PlayClick();
+    }
+
+    // A solved word has nothing left to clear away. Its board stays up until the win screen covers
+    // it, while the progression already holds the next level's word.
+    private bool IsSolved()
+    {
+        if (_targetWordLettersPanel == null) return false;
+        var slots = _targetWordLettersPanel.CurrentLetters;
+        if (slots.Count == 0) return false;
+        for (var i = 0; i < slots.Count; i++)
+            if (!slots[i].IsCorrect) return false;
+        return true;
     }
 
     /// <summary>The progression's word; the board's own when there is no progression.</summary>

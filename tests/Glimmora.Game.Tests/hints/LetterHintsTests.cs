@@ -133,6 +133,26 @@ public sealed class LetterHintsTests : IDisposable
     }
 
     [Fact]
+    public void RemovingWrongLettersOnASolvedWordNeitherActsNorPays()
+    {
+        // The win screen comes a moment after the last letter; a tap on the hint in between found
+        // keys the word does not need, paid, and took them out of the solved board (after the win
+        // the progression's word is already the next level's, so it also logged missing keys).
+        _game.Run.Type("ca");
+        _game.Open.ChooseSlot = count => count - 1;
+        _game.TapHint(_game.Hints.OpenRandomLetterButton);
+        Assert.Equal("ccc", _game.Run.States);
+        var keys = _game.Run.Keys;
+
+        Assert.False(_game.Remove.CanActivate);
+        _game.TapHint(_game.Hints.RemoveWrongLettersButton);
+
+        Assert.Equal(3, _game.Remove.FreeCount);
+        Assert.Equal(keys, _game.Run.Keys);
+        Assert.Equal("cat", _game.Run.Shown);
+    }
+
+    [Fact]
     public void RemovingWrongLettersLeavesOnlyTheKeysTheMissingLettersNeed()
     {
         _game.Run.Type("qt");

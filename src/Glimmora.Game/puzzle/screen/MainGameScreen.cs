@@ -31,6 +31,7 @@ public sealed class MainGameScreen : GameScreen
     private HintPictureActivator? _pictures;
     private Routine? _swipeLock;
     private Routine? _hintsRefresh;
+    private Node? _solvedPressBlock;
 
     public Text? CurrentLevel { get => _currentLevel; set => _currentLevel = value; }
     public GuiClickInvoker? BackMenu { get => _backMenu; set => _backMenu = value; }
@@ -57,6 +58,16 @@ public sealed class MainGameScreen : GameScreen
     /// <summary>The picture tiles: the system back key shrinks an enlarged one before it leaves the screen.</summary>
     public HintPictureActivator? Pictures { get => _pictures; set => _pictures = value; }
 
+    /// <summary>
+    /// A full-screen node that takes every press from a solved word until the next level starts: the
+    /// win screen comes a moment after the last letter and grows into place, and meanwhile the
+    /// board's buttons (hints, back, pictures) would act on a level that is over.
+    /// </summary>
+    public Node? SolvedPressBlock { get => _solvedPressBlock; set => _solvedPressBlock = value; }
+
+    /// <summary>The word on the board is solved and the next level has not started yet.</summary>
+    public bool IsSolvedBoard => _solvedPressBlock is { ActiveSelf: true };
+
     /// <summary>The screen is locked against leaving after a letter was taken back.</summary>
     public bool IsSwipeLocked { get; private set; }
 
@@ -65,7 +76,11 @@ public sealed class MainGameScreen : GameScreen
         if (_levelStarter != null) _levelStarter.OnLevelStarted += OnLevelStarted;
         else Log.Error($"[{Name}]: Awake() no level starter; the level badge will not change");
         if (_backMenu != null) _backMenu.onClick.AddListener(BackToMenu);
-        if (_correctComplete != null) _correctComplete.OnCorrect += PlayConfetti;
+        if (_correctComplete != null)
+        {
+            _correctComplete.OnCorrect += PlayConfetti;
+            _correctComplete.OnCorrect += BlockSolvedBoard;
+        }
         if (_helpFriend != null) _helpFriend.onClick.AddListener(Share);
     }
 
@@ -79,7 +94,11 @@ public sealed class MainGameScreen : GameScreen
     {
         if (_levelStarter != null) _levelStarter.OnLevelStarted -= OnLevelStarted;
         _backMenu?.onClick.RemoveListener(BackToMenu);
-        if (_correctComplete != null) _correctComplete.OnCorrect -= PlayConfetti;
+        if (_correctComplete != null)
+        {
+            _correctComplete.OnCorrect -= PlayConfetti;
+            _correctComplete.OnCorrect -= BlockSolvedBoard;
+        }
         _helpFriend?.onClick.RemoveListener(Share);
         if (_letterInput != null) _letterInput.OnTargetLetterBack -= LockSwipe;
         if (_closerUpdate != null) _closerUpdate.OnStartHiding -= EnablingReaction;
@@ -112,6 +131,7 @@ public sealed class MainGameScreen : GameScreen
 
     public void OnLevelStarted(int levelIndex)
     {
+        _solvedPressBlock?.SetActive(false);
         if (GameStarter.IsGameStarted)
         {
             if (_levelCircleScaler != null)
@@ -144,7 +164,7 @@ public sealed class MainGameScreen : GameScreen
     public override void OnSystemBackClicked()
     {
         if (_pictures != null && _pictures.ShrinkFrontPicture()) return;
-        if (IsSwipeLocked) return;
+        if (IsSwipeLocked || IsSolvedBoard) return;
         BackToMenu();
         Managers.Audio?.PlayClick();
     }
@@ -181,6 +201,14 @@ public sealed class MainGameScreen : GameScreen
         IsSwipeLocked = false;
         if (_swipeCloser != null) _swipeCloser.CanSwitch = true;
         if (_backMenu != null) _backMenu.interactable = true;
+    }
+
+    private void BlockSolvedBoard()
+    {
+        if (_solvedPressBlock == null) return;
+        // Over everything the screen holds, also what was added to it after it was built.
+        _solvedPressBlock.SetAsLastSibling();
+        _solvedPressBlock.SetActive(true);
     }
 
     private void PlayConfetti()
