@@ -156,6 +156,8 @@ public sealed class RandomPlayTests : IDisposable
             Launches++;
             Note($"launch{(prefs == "" ? "" : " seeded")}");
             Assert.True(Game.RunUntil(() => Game.SceneName == MainSceneBuilder.SceneName && Game.Menu.IsActive, 60), "no menu: " + Game.Describe());
+            // However it is reached (a tap meant for a button under it, a tap anywhere), playing again from the end starts over.
+            Game.Node("PlayAgainButton").GetBehaviour<GuiClickInvoker>()!.onClick.AddListener(() => _playAgainTapped = true);
         }
 
         private sealed record Move(string Name, int Weight, Func<Player, string> Do);
@@ -342,7 +344,6 @@ public sealed class RandomPlayTests : IDisposable
             var buttons = VisibleButtons();
             if (buttons.Count == 0) return "no button to tap";
             var button = buttons[_random.Next(buttons.Count)];
-            if (button.Node.Name == "PlayAgainButton" && Reachable(button.Node)) _playAgainTapped = true;
             Game.Host.Tap(button.Node);
             return "tap " + button.Node.Name;
         }
