@@ -12,8 +12,8 @@ namespace Glimmora.Game.Tests.Scenes;
 /// <summary>
 /// A random player over the whole game, served by the real level server on 127.0.0.1: taps on
 /// whatever button is shown (dialogs, tutorials, adverts, settings, languages, the exit question),
-/// taps anywhere, Escape, Backspace, letters, solved words, time away, quits and relaunches, at
-/// random moments. After every step no game code may have thrown or logged an error, and no two of
+/// taps anywhere, drags, Escape, Backspace, letters, solved words, time away, quits and relaunches,
+/// kills (the next launch gets the data folder as it stands on disk) and relaunches, at random moments. After every step no game code may have thrown or logged an error, and no two of
 /// the dialogs that come up by themselves may be up at once; a settled board's slots and keys must
 /// agree with each other and with its word, the level reached only moves forward (but for the
 /// end's play-again), and a screen never stays long with nothing a tap can press; every so often
@@ -174,6 +174,7 @@ public sealed class RandomPlayTests : IDisposable
             new("wait", 10, p => p.Wait()),
             new("away", 3, p => p.Away()),
             new("quit and relaunch", 2, p => p.Relaunch()),
+            new("kill and relaunch", 2, p => p.KillAndRelaunch()),
         ];
 
         public void Step()
@@ -435,6 +436,38 @@ public sealed class RandomPlayTests : IDisposable
             _clock.NowOffset = Game.Host.WallClock.NowOffset + TimeSpan.FromMinutes(_random.Next(2) == 0 ? 1 : 60 * 40);
             Launch("");
             return "quit and relaunch";
+        }
+
+        /// <summary>
+        /// As kill -9: the data folder as it is on disk at this moment (files half written by the
+        /// background writer included) is all the next launch gets; what the quit would still write is lost.
+        /// </summary>
+        private string KillAndRelaunch()
+        {
+            var snapshot = _data + "-killed";
+            CopyFolder(_data, snapshot);
+            _clock.NowOffset = Game.Host.WallClock.NowOffset + TimeSpan.FromMinutes(1);
+            _game!.Dispose();
+            _game = null;
+            Directory.Delete(_data, recursive: true);
+            Directory.Move(snapshot, _data);
+            Launch("");
+            return "kill and relaunch";
+        }
+
+        private static void CopyFolder(string from, string to)
+        {
+            if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
+            Directory.CreateDirectory(to);
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                try { File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file))); }
+                // A file the writer is replacing right now is gone, as it would be after a kill.
+                catch (FileNotFoundException) { }
+                catch (DirectoryNotFoundException) { }
+            }
         }
 
         public void Dispose()
