@@ -56,6 +56,18 @@ public sealed class RaylibInput
             _lastLayoutPoint = p;
             input.QueuePointerMove(p);
         }
+        // A touchpad's tap or a fast finger brings its press and release between two frames: taken
+        // event by event where the hook could be put in, else from raylib's state once a frame.
+        if (ButtonEventHook.Installed)
+        {
+            while (ButtonEventHook.TryTake(out var button, out var down))
+            {
+                if (button != (int)MouseButton.Left) continue;
+                if (down) input.QueuePointerDown(p);
+                else input.QueuePointerUp(p);
+            }
+            return;
+        }
         if (RL.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(p);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(p);
     }

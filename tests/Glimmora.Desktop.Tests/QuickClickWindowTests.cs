@@ -19,9 +19,7 @@ public sealed class QuickClickWindowTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    // Fails today: the window reads the mouse button's state once a frame, so a press and release
-    // in between never show (RaylibInput.PollMouse). Remove the skip with the fix.
-    [WindowFact(Skip = "a click between two frames is lost until the window's input keeps it")]
+    [WindowFact]
     public void A_click_whose_press_and_release_come_between_two_frames_presses_the_button()
     {
         if (!CanClick(out var why))
