@@ -51,6 +51,39 @@ public sealed class QuickClickWindowTests : IDisposable
         game.Quit();
     }
 
+    [WindowFact]
+    public void A_key_whose_press_and_release_come_between_two_frames_counts()
+    {
+        if (!CanClick(out var why))
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", why);
+            return;
+        }
+        using var game = GameDriver.Launch(new Dictionary<string, string>(), "--data-dir", _data, "--window-size", "540x960");
+        game.WaitFor("MenuScreen", 60);
+        game.WaitTappable("SettingsButton", 30);
+        game.Tap("SettingsButton");
+        game.WaitFor("SettingsScreen", 10);
+        game.Wait(1);
+        var window = WindowOf(game.ProcessId);
+
+        // xdotool's key gives the press and the release back to back, as a quick typist's finger can.
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("key", "--window", window, "Escape");
+        var quick = game.Until(() => !game.IsShown("SettingsScreen"), 3);
+        if (!quick)
+        {
+            // The same key held for a moment: the key reaches the window, only the quick press was lost.
+            Xdotool("keydown", "--window", window, "Escape");
+            Thread.Sleep(150);
+            Xdotool("keyup", "--window", window, "Escape");
+        }
+        var slow = quick || game.Until(() => !game.IsShown("SettingsScreen"), 3);
+        Assert.True(quick, slow ? "a quick Escape was lost; the same key held for 150 ms closed the settings"
+                                : "neither a quick nor a held Escape closed the settings");
+        game.Quit();
+    }
+
     private static bool CanClick(out string why)
     {
         why = "";
