@@ -19,9 +19,7 @@ public sealed class QuickClickWindowTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    // Fails today: the window reads the mouse button's state once a frame, so a press and release
-    // in between never show (RaylibInput.PollMouse). Remove the skip with the fix.
-    [WindowFact(Skip = "a click between two frames is lost until the window's input keeps it")]
+    [WindowFact]
     public void A_click_whose_press_and_release_come_between_two_frames_presses_the_button()
     {
         if (!CanClick(out var why))
@@ -50,6 +48,39 @@ public sealed class QuickClickWindowTests : IDisposable
         var slow = game.IsShown("SettingsScreen");
         Assert.True(quick, slow ? "a quick click on Settings was lost; the same click held for 150 ms opened the settings"
                                 : "neither a quick nor a held click on Settings opened the settings");
+        game.Quit();
+    }
+
+    [WindowFact]
+    public void A_key_whose_press_and_release_come_between_two_frames_counts()
+    {
+        if (!CanClick(out var why))
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", why);
+            return;
+        }
+        using var game = GameDriver.Launch(new Dictionary<string, string>(), "--data-dir", _data, "--window-size", "540x960");
+        game.WaitFor("MenuScreen", 60);
+        game.WaitTappable("SettingsButton", 30);
+        game.Tap("SettingsButton");
+        game.WaitFor("SettingsScreen", 10);
+        game.Wait(1);
+        var window = WindowOf(game.ProcessId);
+
+        // xdotool's key gives the press and the release back to back, as a quick typist's finger can.
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("key", "--window", window, "Escape");
+        var quick = game.Until(() => !game.IsShown("SettingsScreen"), 3);
+        if (!quick)
+        {
+            // The same key held for a moment: the key reaches the window, only the quick press was lost.
+            Xdotool("keydown", "--window", window, "Escape");
+            Thread.Sleep(150);
+            Xdotool("keyup", "--window", window, "Escape");
+        }
+        var slow = quick || game.Until(() => !game.IsShown("SettingsScreen"), 3);
+        Assert.True(quick, slow ? "a quick Escape was lost; the same key held for 150 ms closed the settings"
+                                : "neither a quick nor a held Escape closed the settings");
         game.Quit();
     }
 
