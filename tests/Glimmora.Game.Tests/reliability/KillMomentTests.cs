@@ -1,0 +1,74 @@
+using Glimmora.Game.Tests.Scenes;
+
+namespace Glimmora.Game.Tests.Reliability;
+
+/// <summary>
+/// A kill -9 at any moment of a paying flow: the folder as each moment leaves it is restarted, and
+/// the balance there is one the player really had, never a payment lost or made twice.
+/// </summary>
+[Trait("Category", "Reliability")]
+public sealed class KillMomentTests : IDisposable
+{
+    private const int StartCoins = 500;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("glimmora-killmoment-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    private string Seed()
+    {
+        var data = Path.Combine(_root, "data");
+        WholeGame.SeedPrefs(data, 0, WholeGame.TutorialsSeen);
+        File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"_coinsCount\":{StartCoins}}}");
+        return data;
+    }
+
+    /// <summary>The balance a restart on the folder shows once the menu is up.</summary>
+    private static int CoinsAfterRestart(string folder)
+    {
+        using var game = new WholeGame(folder);
+        game.WaitForMenu();
+        return game.Coins;
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_of_a_win_and_its_bonus_neither_loses_nor_pays_twice()
+    {
+        var data = Seed();
+        // What the player owns at each frame: the balance and the coins in the win screen's box.
+        var owned = new SortedSet<int> { StartCoins };
+        using (var moments = new KillMoments(data, _root))
+        using (var game = WholeGame.OnLevel(data, 1))
+        {
+            bool Owned()
+            {
+                owned.Add(game.Coins + game.Find<MoneyBox>().CurrentCollected);
+                return false;
+            }
+            game.SolveByTaps("cat");
+            game.RunUntil(() => Owned() || WinScreenLeaving.CanLeave(game.WinScreen), 30);
+            game.Continue();
+            game.RunUntil(() => Owned() || (game.GameScreen.IsActive && !game.WinScreen.IsActive), 30);
+            game.RunSeconds(1);
+            Owned();
+            moments.Catch();
+        }
+        Assert.True(owned.Count >= 3, $"the win paid nothing: {string.Join(", ", owned)}");
+
+        var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
+        var wrong = new List<string>();
+        foreach (var folder in folders)
+        {
+            var won = KillMoments.StoredInt(folder, "MaxLevelIndex") >= 1;
+            var disk = $"save.json {KillMoments.SavedCoins(folder)}, box {KillMoments.StoredInt(folder, MoneyBox.HeldKey)}, won {won}";
+            var coins = CoinsAfterRestart(folder);
+            if (!owned.Contains(coins)) wrong.Add($"{Path.GetFileName(folder)} ({disk}): {coins} coins, never owned");
+            else if (won && coins < StartCoins + 30) wrong.Add($"{Path.GetFileName(folder)} ({disk}): the level is won, {coins} coins");
+        }
+        Assert.True(folders.Count > 3, $"only {folders.Count} moments caught");
+        Assert.True(wrong.Count == 0, $"owned {string.Join(", ", owned)}; {wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
+    }
+}
