@@ -71,4 +71,83 @@ public sealed class KillMomentTests : IDisposable
         Assert.True(folders.Count > 3, $"only {folders.Count} moments caught");
         Assert.True(wrong.Count == 0, $"owned {string.Join(", ", owned)}; {wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
     }
+
+    /// <summary>Restarts the game on every moment caught and asks <paramref name="wrong"/> what is wrong there (null: nothing).</summary>
+    private static List<string> Restarted(IReadOnlyList<string> folders, Func<WholeGame, string?> wrong)
+    {
+        var found = new List<string>();
+        foreach (var folder in folders)
+        {
+            var disk = $"save.json {KillMoments.SavedCoins(folder)}";
+            using var game = new WholeGame(folder);
+            game.WaitForMenu();
+            var why = wrong(game);
+            if (why != null) found.Add($"{Path.GetFileName(folder)} ({disk}): {why}");
+        }
+        return found;
+    }
+
+    [Fact]
+    public void A_kill_right_after_a_letter_is_bought_leaves_the_price_paid_exactly_when_the_letter_is_open()
+    {
+        const int level = 4;
+        var data = Path.Combine(_root, "data");
+        WholeGame.SeedPrefs(data, level - 1, WholeGame.TutorialsSeen);
+        File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"_coinsCount\":{StartCoins}}}");
+        int price;
+        using (var game = WholeGame.OnLevel(data, level))
+        {
+            var hint = game.Find<OpenRandomLetterHint>();
+            hint.FreeCount = 0;
+            hint.UpdateButtonInteractable();
+            price = hint.Price;
+            game.RunSeconds(0.5);
+            using var moments = new KillMoments(data, _root);
+            game.TapNode("GameScreen", "OpenLetterButton");
+            game.RunSeconds(3);
+            Assert.Equal(StartCoins - price, game.Coins);
+            moments.Catch();
+        }
+
+        var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
+        var wrong = Restarted(folders, game =>
+        {
+            game.Play(level);
+            var open = game.SlotStates.Count(c => c == 'c');
+            return game.Coins == StartCoins - price * open ? null : $"{open} letters open, {game.Coins} coins";
+        });
+        Assert.True(folders.Count >= 2, $"only {folders.Count} moments caught");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
+    }
+
+    [Fact]
+    public void A_kill_right_after_the_free_coins_are_collected_leaves_them_paid_exactly_when_the_countdown_runs()
+    {
+        var data = Path.Combine(_root, "data");
+        WholeGame.SeedPrefs(data, 5, WholeGame.TutorialsSeen);
+        File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"_coinsCount\":{StartCoins}}}");
+        bool Counting(WholeGame game) => !game.Find<FreeCoinsCheckControl>().GetCheckCollector<TimerCheckCollector>()!.CanGive;
+        using (var game = new WholeGame(data))
+        {
+            game.WaitForMenu();
+            game.TapNode("FreeCoinsButton");
+            Assert.True(game.RunUntil(() => game.Find<FreeCoinsScreen>().IsActive, 2));
+            game.RunSeconds(0.6);
+            using var moments = new KillMoments(data, _root);
+            game.TapNode(FreeCoinsScreenView.TimerButtonName);
+            game.RunSeconds(2);
+            Assert.Equal(StartCoins + TimersSceneBuilder.FreeCoinsAmount, game.Coins);
+            Assert.True(Counting(game));
+            moments.Catch();
+        }
+
+        var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
+        var wrong = Restarted(folders, game =>
+        {
+            var paid = game.Coins - StartCoins;
+            return paid == (Counting(game) ? TimersSceneBuilder.FreeCoinsAmount : 0) ? null : $"{paid} paid, counting {Counting(game)}";
+        });
+        Assert.True(folders.Count >= 2, $"only {folders.Count} moments caught");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
+    }
 }

@@ -28,6 +28,8 @@ internal sealed class KillMoments : IDisposable
         {
             if (stage == "temp-open") Catch();
         }));
+        // A drain under way carries the context it started in: the next one starts in this one.
+        if (DataDirectory.HasCurrent) DataDirectory.Current.Writer.Flush();
     }
 
     /// <summary>The folders of the distinct states caught, in order.</summary>
