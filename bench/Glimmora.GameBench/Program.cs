@@ -46,6 +46,8 @@ static void Row(FrameResult r, FrameResult baseline) =>
 
 static (FrameResult Idle, FrameResult Busy) MeasureFrames(int cycles, out int boardWrites)
 {
+    // One cycle's waits: three letters in, the wrong word's lock, three flights home.
+    const double CycleSeconds = 3 * 0.35 + 1.05 + 3 * 0.85;
     using var game = new BenchGame(tutorialsSeen: true);
     game.StartPlaying();
     game.SolveAndContinue(1);
@@ -76,12 +78,12 @@ static (FrameResult Idle, FrameResult Busy) MeasureFrames(int cycles, out int bo
 
     var idle = new FrameTimer(host);
     var idleFrames = (int)(cycles * 4.4 / frameSeconds);
-    idle.Begin();
+    idle.Begin(idleFrames);
     for (var i = 0; i < idleFrames; i++) idle.Frame(timed: true);
     var idleResult = idle.End("idle: pulses and the level timer only");
 
     var busy = new FrameTimer(host);
-    busy.Begin();
+    busy.Begin(cycles * (int)Math.Ceiling(CycleSeconds / frameSeconds + 6));
     for (var i = 0; i < cycles; i++) RunCycle(busy, timed: true);
     var busyResult = busy.End($"busy: 3 letters in, row wrong, 3 flown back, x{cycles}");
     if (host.Loop.ExceptionCount > 0) throw new InvalidOperationException("the scene threw: " + host.Loop.LastException);
@@ -90,6 +92,7 @@ static (FrameResult Idle, FrameResult Busy) MeasureFrames(int cycles, out int bo
 
     void RunCycle(FrameTimer t, bool timed)
     {
+        // Keep CycleSeconds in step with the waits below.
         foreach (var letter in wrong)
         {
             KeyBoardLetter? free = null;
@@ -194,12 +197,15 @@ internal sealed class FrameTimer(HeadlessHost host)
     }
     private long _allocated;
 
-    public void Begin()
+    /// <param name="frames">How many frames will be timed: the list of times is made that long
+    /// beforehand, so that growing it is not counted as the frames' own allocation.</param>
+    public void Begin(int frames)
     {
+        _micros.Clear();
+        _micros.EnsureCapacity(frames);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        _micros.Clear();
         _allocated = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -132,36 +132,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const float OpaqueWithoutBlendPixels = 64 * 1024;
 
     /// <summary>
-    /// A square fill that covers the whole canvas (a screen's sky, a dialog's dimming) goes on
-    /// behind the canvas edge into the bars beside it: its colours run on at the same heights,
-    /// beyond its top and bottom as they are there.
+    /// A square fill that covers the whole canvas (a screen's sky, a dialog's dimming), or one
+    /// inside a backdrop that reaches a canvas edge (a banner strip), goes on behind the canvas
+    /// edge into the bars beside it (<see cref="Letterbox.BarsFor"/>): its colours run on at the
+    /// same heights, beyond its top and bottom as they are there.
     /// </summary>
     private void ContinueIntoBars(RectF rect, Color top, Color bottom)
     {
-        var canvas = _box.Destination;
-        if (canvas.X < 0.5f && canvas.Y < 0.5f) return;
         var m = _writer.World;
         if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return;
         var a = Vector2.Transform(rect.Min, m);
         var b = Vector2.Transform(rect.Max, m);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
-        const float slack = 0.5f;
-        if (min.X > canvas.X + slack || min.Y > canvas.Y + slack || max.X < canvas.Right - slack || max.Y < canvas.Bottom - slack) return;
+        Span<RectF> pieces = stackalloc RectF[4];
+        var count = _box.BarsFor(RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)), _backdrops > 0, pieces);
+        if (count == 0) return;
         // The gradient runs from top to bottom of the shape as drawn (a mirrored node flips it).
         var topY = a.Y;
         var bottomY = b.Y;
-        var windowWidth = canvas.Right + canvas.X;
-        var windowHeight = (float)_windowHeight;
         var world = _writer.World;
         _writer.World = Matrix3x2.Identity;
         ApplyWindowScissor();
         var (u, v) = _atlas.White;
         BatchWriter.Begin(DrawMode.Quads, _atlasTexture.Id, 40);
-        Band(0, canvas.X, 0, windowHeight);
-        Band(canvas.Right, windowWidth, 0, windowHeight);
-        Band(canvas.X, canvas.Right, 0, canvas.Y);
-        Band(canvas.X, canvas.Right, canvas.Bottom, windowHeight);
+        for (var i = 0; i < count; i++) Band(pieces[i].Left, pieces[i].Right, pieces[i].Top, pieces[i].Bottom);
         BatchWriter.End();
         _writer.World = world;
         if (_backdrops == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));

@@ -77,6 +77,41 @@ public class WindowTests : IDisposable
         Assert.True(bars[0].G > bars[^1].G + 40 && bars[0].R < bars[^1].R, $"top {bars[0]}, bottom {bars[^1]}");
     }
 
+    [Theory]
+    // window, a point in the bars under or beside the banner and the point inside the strip it should match
+    // (before, the bars there showed the sky's violet: 164,123,255 against the strip's 107,64,225)
+    [InlineData(480, 960, new[] { 168, 950, 168, 905, 470, 930, 470, 905 })]
+    [InlineData(720, 900, new[] { 50, 890, 110, 890, 690, 893, 610, 893 })]
+    public void The_advert_banner_runs_on_into_the_bars_as_the_sky_does(int width, int height, int[] pairs)
+    {
+        // A player past the first level, on the game screen with a house banner up.
+        File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName),
+            "{\"ints\":{\"First\":1,\"firstLaunch\":1,\"MaxLevelIndex\":1,\"Version\":17},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n");
+        var shot = Path.Combine(GameProcess.ArtifactsDir, $"banner-{width}x{height}.png");
+        var script = Path.Combine(_data, "banner.script");
+        File.WriteAllText(script, $"""
+            wait-for MenuScreen
+            wait 1.5
+            tap-node PlayButton
+            wait-for HouseBanner
+            wait 1.5
+            screenshot {shot}
+            quit
+            """);
+
+        var run = GameProcess.Run(Timeout, "--data-dir", _data, "--window-size", $"{width}x{height}", "--ads", "fill", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Error}\n{run.Output}");
+        var img = Screenshots.Load(shot);
+        for (var i = 0; i < pairs.Length; i += 4)
+        {
+            var bar = Screenshots.Pixel(img, pairs[i], pairs[i + 1]);
+            var strip = Screenshots.Pixel(img, pairs[i + 2], pairs[i + 3]);
+            Assert.True(Math.Abs(bar.R - strip.R) <= 6 && Math.Abs(bar.G - strip.G) <= 6 && Math.Abs(bar.B - strip.B) <= 6,
+                $"bar at {pairs[i]},{pairs[i + 1]} is {bar}, the banner at {pairs[i + 2]},{pairs[i + 3]} is {strip}");
+        }
+    }
+
     [WindowFact]
     public void A_script_plays_the_first_level_to_the_win_screen()
     {

@@ -71,8 +71,9 @@ public class Node
     public bool ClipChildren { get; set; }
 
     /// <summary>
-    /// A screen's backdrop (its sky and what floats in it): when the window is not portrait-shaped
-    /// it is drawn on beyond the canvas into the bars beside it, where everything else is clipped.
+    /// A screen's backdrop (its sky and what floats in it) or a strip along the canvas edge (a
+    /// banner): when the window is not portrait-shaped it is drawn on beyond the canvas into the
+    /// bars beside it, where everything else is clipped; its square fills run on across the edges they reach.
     /// </summary>
     public bool Backdrop { get; set; }
 

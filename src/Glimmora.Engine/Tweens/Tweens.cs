@@ -27,6 +27,30 @@ public static class Tweens
     public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Manager.Add(new ValueTween<Color>(getter, setter, end, LerpColor), duration);
 
+    // The same on one value of a target through static accessors (no closure made per tween);
+    // the target is the tween's target.
+    public static ValueTween<float> To(object target, Func<object, float> getter, Action<object, float> setter, float end, float duration) =>
+        Start(new ValueTween<float>(target, getter, setter, end, LerpFloat), target, duration);
+
+    public static ValueTween<Vector2> To(object target, Func<object, Vector2> getter, Action<object, Vector2> setter, Vector2 end, float duration) =>
+        Start(new ValueTween<Vector2>(target, getter, setter, end, LerpVector2), target, duration);
+
+    public static ValueTween<Vector3> To(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float duration) =>
+        Start(new ValueTween<Vector3>(target, getter, setter, end, LerpVector3), target, duration);
+
+    public static ValueTween<Color> To(object target, Func<object, Color> getter, Action<object, Color> setter, Color end, float duration) =>
+        Start(new ValueTween<Color>(target, getter, setter, end, LerpColor), target, duration);
+
+    public static ValueTween<Vector3> ToAngles(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float duration) =>
+        Start(new ValueTween<Vector3>(target, getter, setter, end, LerpVector3, ShortestAngles), target, duration);
+
+    private static ValueTween<T> Start<T>(ValueTween<T> tween, object target, float duration) where T : struct
+    {
+        Manager.Add(tween, duration);
+        tween.SetTarget(target);
+        return tween;
+    }
+
     /// <summary>Euler angles the shortest way round on each axis.</summary>
     public static ValueTween<Vector3> ToAngles(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Manager.Add(new ValueTween<Vector3>(getter, setter, end, LerpVector3, ShortestAngles), duration);

@@ -5,8 +5,6 @@ namespace Glimmora.Engine;
 /// <summary>The one HTTP client of the process; it pools connections, so it is never disposed.</summary>
 internal static class SharedHttpClient
 {
-    public const int MaxRedirects = 3;
-
     public static readonly HttpClient Instance = Create();
 
     private static HttpClient Create()
@@ -16,9 +14,10 @@ internal static class SharedHttpClient
             ConnectTimeout = TimeSpan.FromSeconds(10),
             UseProxy = false,
             AutomaticDecompression = DecompressionMethods.All,
-            // The handler follows only http and https targets and never downgrades https to http.
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = MaxRedirects,
+            // A redirect is answered as the protocol error it is here: the level server never
+            // sends one, and following it would take a download past the check that its address
+            // is on the configured server.
+            AllowAutoRedirect = false,
             // Picks up DNS changes on long runs.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             UseCookies = false,

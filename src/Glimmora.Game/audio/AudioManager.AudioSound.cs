@@ -14,7 +14,21 @@ public partial class AudioManager
         public AudioClip? clip;
         public float _coolDown = 0.1f;
 
-        public bool CanPlay { get; set; } = true;
+        // Until when (on which loop's real clock) the last play cools down: a comparison a frame,
+        // where a timer per play would allocate on every tap.
+        private IRealClock? _coolingOn;
+        private double _coolUntil;
+        private bool _held;
+
+        public bool CanPlay
+        {
+            get => !_held && (_coolingOn == null || !ReferenceEquals(_coolingOn, GameLoop.Current?.RealClock) || _coolingOn.Seconds >= _coolUntil);
+            set
+            {
+                _held = !value;
+                if (value) _coolingOn = null;
+            }
+        }
 
         /// <summary>Plays the clip once on its channel of <see cref="Managers.Audio"/>.</summary>
         public void PlayOneShot() => PlayOneShot(Managers.Audio);
@@ -43,12 +57,9 @@ public partial class AudioManager
         private void CoolDown()
         {
             // without a running loop there is no clock to cool down on
-            if (GameLoop.Current == null) return;
-            CanPlay = false;
-            // Completed by the loop on its own thread; continuing inline keeps the cool-down
-            // independent of whatever context the caller played the sound from.
-            MainLoop.Delay((int)Math.Round(_coolDown * 1000.0)).AsTask().ContinueWith(static (_, state) => ((AudioSound)state!).CanPlay = true,
-                this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            if (GameLoop.Current is not { } loop) return;
+            _coolingOn = loop.RealClock;
+            _coolUntil = loop.RealClock.Seconds + _coolDown;
         }
     }
 }

@@ -14,11 +14,10 @@ public sealed class GameSaver : Behaviour
 {
     public const string FileName = "board.json";
 
-    private static readonly JsonSerializerOptions _json = new();
-
     private SaveData _currentData = new();
     private bool _saveScheduled;
     private DataFile? _file;
+    private DataDirectory? _fileDirectory;
 
     /// <summary>The record; every read schedules a save at the end of the frame.</summary>
     public SaveData CurrentData
@@ -36,12 +35,17 @@ public sealed class GameSaver : Behaviour
     /// <summary>Nothing is saved or restored before the player has reached the second level.</summary>
     public static bool IsSavingAllowed => Prefs.GetInt(LevelStarter.FirstKey, 0) != 0;
 
+    // Made once per data directory: a save every few frames builds no path.
     private DataFile BoardFile
     {
         get
         {
-            var path = GetFilePath();
-            if (_file == null || _file.Path != path) _file = new DataFile(path, nameof(GameSaver));
+            var directory = DataDirectory.Current;
+            if (_file == null || !ReferenceEquals(_fileDirectory, directory))
+            {
+                _file = new DataFile(directory.Combine(FileName), nameof(GameSaver));
+                _fileDirectory = directory;
+            }
             return _file;
         }
     }
@@ -82,7 +86,7 @@ public sealed class GameSaver : Behaviour
     public void Save()
     {
         if (!IsSavingAllowed || !DataDirectory.HasCurrent) return;
-        WriteToFile(JsonSerializer.Serialize(_currentData, _json));
+        DataDirectory.Current.Writer.Submit(BoardFile, JsonSerializer.SerializeToUtf8Bytes(_currentData, BoardJsonContext.Default.SaveData));
     }
 
     /// <summary>Saves and waits until the board (and whatever else was handed over) is on the disk.</summary>
@@ -126,7 +130,7 @@ public sealed class GameSaver : Behaviour
                 if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
                 if (!Array.Exists(_members, m => root.TryGetProperty(m, out _))) return "it has none of the board's members";
             }
-            record = JsonSerializer.Deserialize<SaveData>(bytes, _json);
+            record = JsonSerializer.Deserialize(bytes, BoardJsonContext.Default.SaveData);
             if (record == null) return "it holds no record";
             record.Normalise();
             return null;

@@ -3,7 +3,10 @@ using Glimmora.Engine;
 
 namespace Glimmora.Game;
 
-/// <summary>"Level N" for the level Play opens (the highest reached), in the current language; follows both.</summary>
+/// <summary>
+/// "Level N" for the level Play opens (the highest reached), in the current language; follows both.
+/// Once every level is solved there is no next one to name: it shows the last level solved.
+/// </summary>
 public sealed class PlayerLevelLabel : Behaviour
 {
     public const string PhraseName = "Level";
@@ -23,6 +26,7 @@ public sealed class PlayerLevelLabel : Behaviour
     {
         if (_label == null) return;
         var level = Math.Max(0, SaveVariables.MaxLevelIndex.Int) + 1;
+        if (level > 1 && Prefs.GetInt(LevelsManager.IsGameCompletedKey, 0) == 1) level -= 1;
         var package = LocalizationPackage.Current;
         if (level == _shownLevel && package.CurrentLanguage == _shownLanguage) return;
         _shownLevel = level;

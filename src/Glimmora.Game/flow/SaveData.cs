@@ -2,23 +2,23 @@ using System.Text.Json.Serialization;
 
 namespace Glimmora.Game;
 
-/// <summary>The board of the level in progress as "board.json" keeps it.</summary>
+/// <summary>The board of the level in progress as "board.json" keeps it (its stored fields are internal for the generated serialiser, BoardJsonContext).</summary>
 public sealed class SaveData
 {
     [JsonInclude, JsonPropertyName("_hintPicturesCount"), JsonPropertyOrder(0)]
-    private int _hintPicturesCount;
+    internal int _hintPicturesCount;
 
     [JsonInclude, JsonPropertyName("_fullWordLettersCount"), JsonPropertyOrder(1)]
-    private int _fullWordLettersCount;
+    internal int _fullWordLettersCount;
 
     [JsonInclude, JsonPropertyName("_correctedCount"), JsonPropertyOrder(2)]
-    private int _correctedCount;
+    internal int _correctedCount;
 
     [JsonInclude, JsonPropertyName("_savedTargetLetters"), JsonPropertyOrder(3)]
-    private List<SavedTargetLetter> _savedTargetLetters = new();
+    internal List<SavedTargetLetter> _savedTargetLetters = new();
 
     [JsonInclude, JsonPropertyName("_savedKeyBoardLetters"), JsonPropertyOrder(4)]
-    private SavedKeyBoardLetter[] _savedKeyBoardLetters = [];
+    internal SavedKeyBoardLetter[] _savedKeyBoardLetters = [];
 
     [JsonIgnore] public int HintPicturesCount { get => _hintPicturesCount; set => _hintPicturesCount = value; }
     [JsonIgnore] public int FullWordLettersCount { get => _fullWordLettersCount; set => _fullWordLettersCount = value; }

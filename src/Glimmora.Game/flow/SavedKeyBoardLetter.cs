@@ -6,10 +6,10 @@ namespace Glimmora.Game;
 public struct SavedKeyBoardLetter
 {
     [JsonInclude, JsonPropertyName("_char"), JsonPropertyOrder(0)]
-    private char _char;
+    internal char _char;
 
     [JsonInclude, JsonPropertyName("_isUsed"), JsonPropertyOrder(1)]
-    private bool _isUsed;
+    internal bool _isUsed;
 
     public SavedKeyBoardLetter(char c, bool isUsed)
     {

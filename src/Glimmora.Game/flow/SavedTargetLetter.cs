@@ -6,13 +6,13 @@ namespace Glimmora.Game;
 public struct SavedTargetLetter
 {
     [JsonInclude, JsonPropertyName("_char"), JsonPropertyOrder(0)]
-    private char _char;
+    internal char _char;
 
     [JsonInclude, JsonPropertyName("_indexInLine"), JsonPropertyOrder(1)]
-    private int _indexInLine;
+    internal int _indexInLine;
 
     [JsonInclude, JsonPropertyName("_typeLetter"), JsonPropertyOrder(2)]
-    private TypeTargetLetter _typeLetter;
+    internal TypeTargetLetter _typeLetter;
 
     public SavedTargetLetter(char c, int indexInLine, TypeTargetLetter typeLetter)
     {

@@ -17,6 +17,9 @@ public static class GameScreenViewBuilder
     public const float ShareCentreX = 314f;
     public const float ShareWidth = 262f;
 
+    // Midway between the slots' shadows and the keys, so neither touches it at any word length.
+    public const float ClearCentreY = BoardViewFactory.RowTop + 109f;
+
 
     /// <param name="parent">The screen system's node.</param>
     /// <param name="levelStarter">Sets the levels up on this board; its row and keyboard are set here when unset.</param>
@@ -44,7 +47,7 @@ public static class GameScreenViewBuilder
         var share = PillButton(root, "ShareButton", new Vector2(0, 0), new Vector2(ShareCentreX, 118), new Vector2(ShareWidth, 96), "Share", Purple, 44);
         share.Node.FindDeep("ShareButtonLabel")?.Stretch(16, 0, 16, 4);
         var (levelNumber, pulse) = LevelBadge(root);
-        var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, BoardViewFactory.RowTop + 92), new Vector2(220, 64), "Clear", White, 36);
+        var clear = PillButton(root, "ClearButton", new Vector2(1, 0), new Vector2(-140, ClearCentreY), new Vector2(220, 64), "Clear", White, 36);
         clear.onClick.AddListener(board.Input.ClearAllSelected);
         var coins = CoinsCounter(root);
 

@@ -12,7 +12,7 @@ public static class HintPicturesViewBuilder
 {
     public const float PictureSize = 340f;
     public const float PictureSpacing = 20f;
-    public const float PicturesTop = 236f;
+    public const float PicturesTop = 228f;
     public const float GridSize = PictureSize * 2 + PictureSpacing;
     public const float DurationChangeSize = 0.35f;
 

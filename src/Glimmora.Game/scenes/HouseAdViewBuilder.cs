@@ -78,8 +78,10 @@ public static class HouseAdViewBuilder
         var rContinue = PillButton(done, "HouseRewardedContinue", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(560, 150), "Continue", Green, 70);
         done.SetActive(false);
 
-        // The banner strip along the bottom edge.
+        // The banner strip along the bottom edge; in a window of another shape it runs on to the
+        // window's edges as the sky does.
         var banner = Child(root, "HouseBanner").Place(new Vector2(0.5f, 1), new Vector2(0, -HouseAdNetwork.BannerHeight / 2f), new Vector2(1080, HouseAdNetwork.BannerHeight));
+        banner.Backdrop = true;
         var strip = AddPanel(banner, Purple.Top, Purple.Bottom, 0, raycast: true);
         strip.ShadowColor = InkShadow.WithAlpha(0.35f);
         strip.ShadowOffset = new Vector2(0, -8);

@@ -61,6 +61,15 @@ public sealed class PlayThroughWindowTests : IDisposable
             Assert.Equal(0, game.Quit());
         }
         AssertNoErrorsLogged();
+
+        // Every level start unlocked pictures 2 to 4 (the board starts with all four viewable), each
+        // announced: 31 levels at least once each.
+        var events = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"));
+        for (var picture = 2; picture <= 4; picture++)
+        {
+            var name = $"\"name\":\"Hint Picture Opened{picture}\"";
+            Assert.True(events.Count(e => e.Contains(name, StringComparison.Ordinal)) >= 31, $"picture {picture} was not unlocked at every level start");
+        }
     }
 
     /// <summary>Levels 1 to 17 in the first run, on the machine's first launch of the game.</summary>
@@ -159,7 +168,7 @@ public sealed class PlayThroughWindowTests : IDisposable
         {
             if (n > 11) p.WaitForLevel(n);
             p.Solve(LevelWords.Of(n, "russian"));
-            p.LeaveWin();
+            Assert.False(p.LeaveWin().GiftPanel, $"level {n}\n{p.Story}");
         }
         Assert.True(p.Saw("tutorial Nouns", 15), p.Story);
 
@@ -242,15 +251,71 @@ public sealed class PlayThroughWindowTests : IDisposable
     }
 
     /// <summary>Levels 17 to 30 in the second run, 45 minutes later on the game's clock.</summary>
-    private static void SecondRun(Player p)
+    private void SecondRun(Player p)
     {
+        var g = p.Game;
+        g.WaitTappable("PlayButton", 60);
+        // The half hour of the free coins is over: the menu's button is marked and the gift is ready again.
+        Assert.True(p.Until(() => g.IsShown("FreeCoinsIndicator")), "the free coins are not marked ready after 45 minutes");
+        g.WaitGame(1);
+        p.Shot("menu-relaunched");
+        CollectFreeCoins(p, "free-coins-again");
+
+        // The board of level 17 comes back as it was left.
+        var word = LevelWords.Of(17, "russian");
+        g.Send("tap-node PlayButton");
+        p.WaitForLevel(17);
+        var slots = p.Slots();
+        Assert.Equal(word.EnumerateRunes().Select((r, i) => i < 2 ? r.ToString() : ""), slots);
+        p.Shot("board-restored");
+        p.Solve(word);
+        p.LeaveWin();
+
+        for (var n = 18; n <= 30; n++)
+        {
+            p.WaitForLevel(n);
+            if (n == 20) Share(p);
+            p.Solve(LevelWords.Of(n, "russian"));
+            var win = n == 25 ? p.LeaveWin(Player.PaidBonus.Watch, "win-25") : p.LeaveWin();
+            // The progress bar's stages are 10 levels, then 15, so the second ends at 25.
+            Assert.True(win.GiftPanel == (n == 25), $"level {n}: gift panel {win.GiftPanel}\n{p.Story}");
+        }
+        // No advert since the relaunch: the second level start brings one.
+        Assert.True(p.Saw("interstitial", 18), p.Story);
+        // Level index 18 brings the rating prompt (answered "later").
+        Assert.True(p.Saw("rating", 19), p.Story);
+        p.WaitForLevel(31);
+        p.Shot("level-31");
     }
+
+    /// <summary>Share: the picture for a friend is written to the cache folder and the player is told where.</summary>
+    private void Share(Player p)
+    {
+        var g = p.Game;
+        var picture = Path.Combine(_cache, "Glimmora", "shared img.png");
+        g.Tap("ShareButton");
+        g.WaitFor("ShareToast");
+        g.WaitGame(0.5);
+        p.Shot("shared");
+        Assert.True(p.Until(() => File.Exists(picture)), $"no {picture}");
+        var (width, height) = Screenshots.Size(picture);
+        Assert.True(width > 0 && height > width, $"the shared picture is {width}x{height}");
+        g.WaitGone("ShareToast", 30);
+    }
+
+    /// <summary>
+    /// The level cache's own line for a reserve check asked for while the last one still downloads:
+    /// written at error level, but no fault (the running check goes on). A player who wins a level
+    /// every few seconds, as this one does, meets it.
+    /// </summary>
+    private const string OverlappingReserveCheck = "[LevelsCache]: CheckReserve() уже идёт проверка. return";
 
     /// <summary>No error line in the game's log files.</summary>
     private void AssertNoErrorsLogged()
     {
         var logs = Path.Combine(_data, "logs");
-        var errors = Directory.GetFiles(logs, "*.log").SelectMany(File.ReadLines).Where(l => l.Contains(" ERR ", StringComparison.Ordinal)).ToList();
+        var errors = Directory.GetFiles(logs, "*.log").SelectMany(File.ReadLines)
+            .Where(l => l.Contains(" ERR ", StringComparison.Ordinal) && !l.EndsWith(OverlappingReserveCheck, StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, "the game logged errors:\n" + string.Join("\n", errors));
     }
 }

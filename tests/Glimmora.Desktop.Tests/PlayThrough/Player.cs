@@ -126,11 +126,12 @@ public sealed class Player
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (true)
         {
+            // Nothing in front of the board's buttons: it is free.
+            if (Game.IsTappable("ShareButton") && Game.IsTappable("ClearButton")) return;
             if (Game.IsShown("HouseInterstitial")) CloseInterstitial();
             else if (Game.IsShown("RouletteScreen")) SpinPrizeRoulette();
             else if (Game.IsShown("RateUsScreen")) AnswerRating(later: true);
             else if (Game.IsShown("TutorialScreen")) PassTutorial();
-            else if (Game.IsTappable("ShareButton") && Game.IsTappable("ClearButton")) return;
             Require(DateTime.UtcNow < deadline, $"level {Level}: the board did not come free within {seconds} s");
             Game.WaitGame(0.3);
         }
@@ -220,7 +221,7 @@ public sealed class Player
     /// Leaves the win screen for the next level: opens the free box when a stage end brings the
     /// gift panel, takes a free bonus, and watches or declines one that costs a video.
     /// </summary>
-    public WinOutcome LeaveWin(PaidBonus paid = PaidBonus.Watch, string? photograph = null)
+    public WinOutcome LeaveWin(PaidBonus paid = PaidBonus.Decline, string? photograph = null)
     {
         var gift = false;
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);

@@ -57,6 +57,32 @@ public sealed class WebRequestTests
         Assert.Equal("no such level", request.Text); // the server's explanation is kept
     }
 
+    [Theory]
+    [InlineData(301, "Moved Permanently", "get")]
+    [InlineData(302, "Found", "picture")]
+    [InlineData(307, "Temporary Redirect", "head")]
+    [InlineData(308, "Permanent Redirect", "get")]
+    public void ARedirectIsNotFollowedAnywhere(int code, string reason, string kind)
+    {
+        // Elsewhere: another port of this machine stands for another host.
+        using var elsewhere = new LoopbackServer((_, s) => s.WriteAsync(Png(4, 4)).AsTask());
+        using var server = new LoopbackServer(async (_, s) =>
+            await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {code} {reason}\r\nLocation: {elsewhere.Url("/pictures/0.jpg")}\r\n" +
+                                                       "Content-Length: 0\r\nConnection: close\r\n\r\n")));
+        var url = server.Url("/glimmora/pictures/0.jpg");
+
+        var request = Finished(kind switch
+        {
+            "picture" => WebRequest.GetImage(url),
+            "head" => WebRequest.Head(url, 5),
+            _ => WebRequest.Get(url),
+        });
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Equal($"HTTP/1.1 {code} {reason}", request.Error);
+        Assert.Equal(0, elsewhere.Connections);
+    }
+
     [Fact]
     public void HeadAsksForTheStatusOnly()
     {

@@ -70,6 +70,8 @@ public sealed class EndOfContentTests : IDisposable
         game.RunSeconds(0.5);
         Assert.False(End(game).IsActive);
         Assert.True(game.Menu.IsActive);
+        // No level 19 to name: the menu names the last one solved.
+        Assert.Equal("Level 18", game.Node("MenuLevelText").GetBehaviour<Text>()!.Value);
         game.TapNode("PlayButton");
         game.RunSeconds(2);
         Assert.True(End(game).IsActive);

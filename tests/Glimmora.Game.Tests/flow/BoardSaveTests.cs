@@ -101,6 +101,26 @@ public sealed class BoardSaveTests : IDisposable
     }
 
     [Fact]
+    public void TheBoardFileKeepsItsMembersAndReadsBackWhole()
+    {
+        var record = new SaveData { HintPicturesCount = 2, FullWordLettersCount = 3, CorrectedCount = 1 };
+        record.SavedTargetLetters.Add(new SavedTargetLetter('d', 0, TypeTargetLetter.Correct));
+        record.SavedTargetLetters.Add(new SavedTargetLetter('ö', 2, TypeTargetLetter.Selected));
+        record.SavedKeyBoardLetters = [new SavedKeyBoardLetter('d', true), new SavedKeyBoardLetter('x', false)];
+        const string stored = "{\"_hintPicturesCount\":2,\"_fullWordLettersCount\":3,\"_correctedCount\":1," +
+                              "\"_savedTargetLetters\":[{\"_char\":\"d\",\"_indexInLine\":0,\"_typeLetter\":1},{\"_char\":\"\\u00F6\",\"_indexInLine\":2,\"_typeLetter\":3}]," +
+                              "\"_savedKeyBoardLetters\":[{\"_char\":\"d\",\"_isUsed\":true},{\"_char\":\"x\",\"_isUsed\":false}]}";
+
+        // Files written by earlier versions read the same as the ones written now.
+        Assert.Equal(stored, System.Text.Encoding.UTF8.GetString(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(record, BoardJsonContext.Default.SaveData)));
+        Assert.Equal(stored, System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions()));
+        var back = System.Text.Json.JsonSerializer.Deserialize(stored, BoardJsonContext.Default.SaveData)!;
+        Assert.Equal("0d1 2ö3", GameRun.SavedSlots(back));
+        Assert.Equal((2, 3, 1), (back.HintPicturesCount, back.FullWordLettersCount, back.CorrectedCount));
+        Assert.Equal([true, false], back.SavedKeyBoardLetters.Select(k => k.IsUsed));
+    }
+
+    [Fact]
     public void ASolvedWordClearsTheSave()
     {
         Stored();

@@ -4,12 +4,16 @@ namespace Glimmora.Game;
 
 /// <summary>
 /// Builds the board of a level under a parent: settings readers, slot row, keyboard, letter input,
-/// word check and its two outcomes, all wired together. Positions are tops in the parent's space.
+/// word check and its two outcomes, all wired together. Positions are the centres' distances from
+/// the parent's top edge.
 /// </summary>
 public static class BoardViewFactory
 {
     public const float RowTop = 1010f;
-    public const float KeyBoardTop = 1300f;
+
+    // Low enough to leave the game screen's Clear button a finger's margin on either side between
+    // the slots and the keys, high enough to keep the same margin above the hint buttons.
+    public const float KeyBoardTop = 1332f;
 
     /// <param name="pools">The scene's pools; a board of its own is made when the scene has none.</param>
     public static BoardView Build(Node parent, UsefulPoolObjectSystem? pools = null,

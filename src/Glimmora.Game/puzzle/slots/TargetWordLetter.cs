@@ -8,6 +8,11 @@ namespace Glimmora.Game;
 /// </summary>
 public sealed class TargetWordLetter : UiTextLetter
 {
+    // Made once: the letter's changes and pops start tweens, not closures.
+    private Action? _finishChange;
+    private Action? _popBack;
+    private LetterBackground? _changingTo;
+    private LetterFont? _changingFont;
     private Panel? _backgroundView;
     private Panel? _previewImage;
     private Text? _flyingView;
@@ -102,13 +107,19 @@ public sealed class TargetWordLetter : UiTextLetter
         var d = Math.Max(0f, _settings.DurationChangeBackground);
         look.ApplyTo(_previewImage);
         background.DoAlpha(0f, d);
-        preview.DoAlpha(1f, d).OnComplete(() =>
-        {
-            preview.Alpha = 0f;
-            background.Alpha = 1f;
-            look.ApplyTo(_backgroundView);
-            ApplyFont(font);
-        });
+        // A change that overtakes this one kills its tween first, so the fields hold the latest.
+        _changingTo = look;
+        _changingFont = font;
+        preview.DoAlpha(1f, d).OnComplete(_finishChange ??= FinishChange);
+    }
+
+    private void FinishChange()
+    {
+        if (_backgroundView == null || _previewImage == null) return;
+        _previewImage.Node.Alpha = 0f;
+        _backgroundView.Node.Alpha = 1f;
+        _changingTo?.ApplyTo(_backgroundView);
+        ApplyFont(_changingFont);
     }
 
     private void Pop()
@@ -117,7 +128,7 @@ public sealed class TargetWordLetter : UiTextLetter
         node.DoKill();
         node.LocalScale = System.Numerics.Vector3.One;
         node.DoScale(_popScale, 0.08f).SetEase(Ease.OutQuad)
-            .OnComplete(() => node.DoScale(1f, 0.14f).SetEase(Ease.InOutQuad));
+            .OnComplete(_popBack ??= () => Node.DoScale(1f, 0.14f).SetEase(Ease.InOutQuad));
     }
 
     private void ApplyFont(LetterFont? font)

@@ -1,0 +1,348 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Glimmora.Engine;
+using Glimmora.Game.Tests.Delivery;
+using Glimmora.Game.Tests.Platform;
+using Glimmora.Game.Tests.Tutorials;
+using Xunit.Abstractions;
+
+namespace Glimmora.Game.Tests.Scenes;
+
+/// <summary>
+/// A random player over the whole game, served by the real level server on 127.0.0.1: taps on
+/// whatever button is shown (dialogs, tutorials, adverts, settings, languages, the exit question),
+/// taps anywhere, Escape, Backspace, letters, solved words, time away, quits and relaunches, at
+/// random moments. After every step no game code may have thrown or logged an error, and no two of
+/// the dialogs that come up by themselves may be up at once; every so often the player must still
+/// be able to get back to a level on the board. GLIMMORA_PLAY_FUZZ_SECONDS sets how long it runs
+/// (a short run by default), GLIMMORA_PLAY_FUZZ_SEED replays its choices (the server's timing
+/// varies), GLIMMORA_PLAY_FUZZ_TRACE adds every shown screen to the step report; a failure reports
+/// its seed, the last steps and the last log lines.
+/// </summary>
+public sealed class RandomPlayTests : IDisposable
+{
+    private const double DefaultSeconds = 20;
+    private const int RecoverEverySteps = 60;
+    private readonly ITestOutputHelper _output;
+    private readonly string _root = Directory.CreateTempSubdirectory("glimmora-random-play-").FullName;
+
+    public RandomPlayTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        ServerAddresses.Reset();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_random_player_never_meets_an_error_two_prompts_at_once_or_a_game_it_cannot_get_back_to()
+    {
+        var seconds = double.TryParse(Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_SECONDS"), NumberStyles.Float,
+            CultureInfo.InvariantCulture, out var s) ? s : DefaultSeconds;
+        var seedText = Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_SEED");
+        var seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & int.MaxValue;
+        _output.WriteLine($"seed {seed}, {seconds} s");
+        using var pack = new DeliveryPack(_root, count: 40, stride: 7);
+        pack.Start();
+        using var opener = new RecordingSystemOpener();
+        var player = new Player(new Random(seed), Path.Combine(_root, "data"), pack.BaseAddress, Path.Combine(_root, "notify-send"));
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            player.Launch(player.RandomStart());
+            while (clock.Elapsed.TotalSeconds < seconds) player.Step();
+            player.Recover();
+        }
+        catch (Exception e)
+        {
+            throw new Xunit.Sdk.XunitException(
+                $"seed {seed} (GLIMMORA_PLAY_FUZZ_SEED={seed} replays it), step {player.Steps}:\n{e.Message}\n" +
+                $"last steps:\n  {string.Join("\n  ", player.History)}\nlast log lines:\n  {string.Join("\n  ", player.LogTail())}\n{e.StackTrace}");
+        }
+        finally
+        {
+            player.Dispose();
+        }
+        _output.WriteLine($"{player.Steps} steps, {player.Launches} launches, {player.Wins} words won, {player.Recoveries} recoveries, " +
+                          $"{clock.Elapsed.TotalSeconds:0} s; top screens seen: {string.Join(", ", player.TopsSeen.Order())}");
+        Assert.True(player.Steps > 100, $"only {player.Steps} steps");
+    }
+
+    private sealed class Player : IDisposable
+    {
+        private readonly Random _random;
+        private readonly string _data;
+        private readonly string _server;
+        private readonly string? _notifier;
+        private readonly ManualWallClock _clock = new(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.FromHours(1)));
+        private WholeGame? _game;
+
+        private readonly Queue<string> _logTail = new();
+
+        public string[] LogTail()
+        {
+            lock (_logTail) return _logTail.ToArray();
+        }
+
+        private void OnLogLine(LogLevel level, string line)
+        {
+            lock (_logTail)
+            {
+                _logTail.Enqueue($"{level} {line}");
+                while (_logTail.Count > 40) _logTail.Dequeue();
+            }
+        }
+
+        public Player(Random random, string data, string server, string notifier)
+        {
+            Log.LineWritten += OnLogLine;
+            _random = random;
+            _data = data;
+            _server = server;
+            if (!OperatingSystem.IsWindows())
+            {
+                File.WriteAllText(notifier, "#!/bin/sh\nexit 0\n");
+                File.SetUnixFileMode(notifier, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                _notifier = notifier;
+            }
+        }
+
+        public int Steps { get; private set; }
+        public int Launches { get; private set; }
+        public int Wins { get; private set; }
+        public int Recoveries { get; private set; }
+        public Queue<string> History { get; } = new();
+        public HashSet<string> TopsSeen { get; } = new();
+
+        private WholeGame Game => _game ?? throw new InvalidOperationException("not launched");
+
+        /// <summary>A fresh player, or one seeded where the game's pieces meet: level 15's tutorial, the rating and reminders prompts, the pack's end.</summary>
+        public string RandomStart() => _random.Next(5) switch
+        {
+            0 => "",
+            1 => Ints(14, ",\"IndexToShowRate\":14,\"NotificationIntialized\":1,\"NotificationTurnedOn\":0,\"repeatShowLevel\":14"),
+            2 => Ints(17, ",\"IndexToShowRate\":18,\"NotificationIntialized\":1,\"NotificationTurnedOn\":0,\"repeatShowLevel\":18"),
+            3 => Ints(29, ""),
+            _ => Ints(52, ""),
+        };
+
+        private static string Ints(int maxLevelIndex, string more)
+        {
+            var flags = string.Concat(WholeGame.TutorialsSeen.Select(f => ",\"" + f + "\":1"));
+            return "{\"ints\":{\"firstLaunch\":1,\"MaxLevelIndex\":" + maxLevelIndex + ",\"Version\":" + PreloadManager.Version + flags + more +
+                   "},\"floats\":{},\"strings\":{\"Language\":\"English\"}}\n";
+        }
+
+        public void Launch(string prefs)
+        {
+            _game?.Dispose();
+            if (prefs != "")
+            {
+                if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+                Directory.CreateDirectory(_data);
+                File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName), prefs);
+            }
+            var notifier = _notifier;
+            _game = new WholeGame(_data, _server, new ManualWallClock(_clock.NowOffset),
+                () => LocalNotifications.Instance = new DesktopLocalNotifications(null, new DesktopNotifier(notifier)),
+                () => new HouseAdNetwork(AdsMode.Flaky, _random.Next()));
+            Launches++;
+            Note($"launch{(prefs == "" ? "" : " seeded")}");
+            Assert.True(Game.RunUntil(() => Game.SceneName == MainSceneBuilder.SceneName && Game.Menu.IsActive, 60), "no menu: " + Game.Describe());
+        }
+
+        private sealed record Move(string Name, int Weight, Func<Player, string> Do);
+
+        private static readonly Move[] Moves =
+        [
+            new("tap a button", 40, p => p.TapButton()),
+            new("tap anywhere", 8, p => p.TapAnywhere()),
+            new("escape", 10, p => p.Key(Engine.Key.Escape)),
+            new("backspace", 4, p => p.Key(Engine.Key.Backspace)),
+            new("type", 8, p => p.TypeLetter()),
+            new("solve", 10, p => p.SolveWord()),
+            new("wait", 10, p => p.Wait()),
+            new("away", 3, p => p.Away()),
+            new("quit and relaunch", 2, p => p.Relaunch()),
+        ];
+
+        public void Step()
+        {
+            var total = Moves.Sum(m => m.Weight);
+            var pick = _random.Next(total);
+            var move = Moves.First(m => (pick -= m.Weight) < 0);
+            Note(move.Do(this));
+            Steps++;
+            Game.RunSeconds(_random.NextDouble() * 0.4);
+            if (Game.Loop.QuitRequested)
+            {
+                Note("the game quit");
+                Launch("");
+            }
+            Check();
+            if (Steps % RecoverEverySteps == 0) Recover();
+        }
+
+        private void Note(string what)
+        {
+            var top = ScreenSystem.Instance?.AllScreens.Count(sc => sc.IsActive) > 0 ? ScreenSystem.Instance.GetActiveScreen().Name : "-";
+            TopsSeen.Add(top);
+            var all = Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_TRACE") != null && ScreenSystem.Instance != null
+                ? " " + string.Join(",", ScreenSystem.Instance.AllScreens.Where(sc => sc.IsActive).Select(sc => sc.Name)) : "";
+            History.Enqueue($"{Steps}: {what} [top {top}{all}]");
+            while (History.Count > 25) History.Dequeue();
+        }
+
+        private static readonly Type[] ComingByThemselves = [typeof(RateUsScreen), typeof(NotificationsTurnOn), typeof(AbsenceBonusScreen), typeof(UpdateScreen)];
+
+        private static readonly string[] ExpectedErrors =
+        [
+            // Without a window there is no picture of the screen to share.
+            "ShareLinkToFriend() no picture of the screen",
+            // The level cache's own lines: a reserve check asked for while one runs, and the server's
+            // 400 for a level past the end of its pack.
+            "CheckReserve() уже идёт проверка. return",
+            ": HTTP Error: HTTP/1.1 400",
+        ];
+
+        private void Check()
+        {
+            Assert.True(Game.Loop.ExceptionCount == 0, "game code threw: " + Game.Loop.LastException);
+            var errors = Game.Errors.Where(e => !ExpectedErrors.Any(x => e.Contains(x, StringComparison.Ordinal))).ToList();
+            Assert.True(errors.Count == 0, "errors logged:\n" + string.Join("\n", errors));
+            var up = ScreenSystem.Instance!.AllScreens.Where(sc => sc.IsActive && (sc is TutorialScreen || ComingByThemselves.Contains(sc.GetType()))).ToList();
+            Assert.True(up.Count <= 1, "at once: " + string.Join(", ", up.Select(sc => sc.Name)));
+            Assert.True(Game.Coins >= 0, $"coins {Game.Coins}");
+        }
+
+        /// <summary>The player can always get back to a level on the board (or the end of the content), whatever is up.</summary>
+        public void Recover()
+        {
+            Recoveries++;
+            for (var attempt = 0; attempt < 40; attempt++)
+            {
+                if (OnBoard() || Game.Find<EndGameScreen>().IsActive) return;
+                var activator = Game.Find<TutorialActivator>();
+                if (activator.IsAnyTutorialRunning)
+                {
+                    TutorialPass.PassAll(Game.Host);
+                    continue;
+                }
+                var closeAdvert = VisibleButtons().FirstOrDefault(b => b.Node.Name is "HouseInterstitialClose" or "HouseRewardedClose");
+                var top = ScreenSystem.Instance!.GetActiveScreen();
+                Note("recover, top " + top.Name);
+                if (closeAdvert != null) Game.Host.Tap(closeAdvert.Node);
+                else if (top is MenuScreen && Game.Menu.PlayButton!.interactable) Game.TapNode("PlayButton");
+                else if (top is ExitScreen) Game.TapNode("ExitNoButton");
+                else if (top is RouletteScreen or FailedLoadLevelScreen) TapFirstButton(top.Node);
+                else if (top is not LoadingScreen) Game.Host.PressKey(Engine.Key.Escape);
+                Game.RunSeconds(1.5);
+                Check();
+            }
+            var closer = ScreenSystem.Instance!.GetActiveScreen().Node.GetBehaviour<ScreenSwipeCloser>();
+            var closerState = closer == null ? "" : $" closer: slow {closer.IsSlowHiding} waiting {closer.IsWaitingToUp} can {closer.CanSwitch} lock {closer.LockSwipe} at {closer.Node.LocalPosition} enabled {closer.Enabled}";
+            throw new InvalidOperationException("could not get back to a level: " + Game.Describe() + closerState + "\nscreens: " +
+                string.Join(", ", ScreenSystem.Instance!.AllScreens.Where(sc => sc.IsActive).Select(sc => sc.Name)));
+        }
+
+        private bool OnBoard() =>
+            Game.GameScreen.IsActive && ReferenceEquals(ScreenSystem.Instance!.GetActiveScreen(), Game.GameScreen) && !Game.LoadingScreen.IsActive
+            && Game.Row.CurrentLetters.Count > 0 && Game.BoardWord.Length == Game.Row.CurrentLetters.Count;
+
+        private void TapFirstButton(Node within)
+        {
+            var button = VisibleButtons().FirstOrDefault(b => b.Node.IsDescendantOf(within));
+            if (button != null) Game.Host.Tap(button.Node);
+        }
+
+        private List<GuiClickInvoker> VisibleButtons() =>
+            Game.Loop.Scenes.FindObjectsOfType<GuiClickInvoker>().Where(b => b.Node.ActiveInHierarchy && b.interactable).ToList();
+
+        private string TapButton()
+        {
+            var buttons = VisibleButtons();
+            if (buttons.Count == 0) return "no button to tap";
+            var button = buttons[_random.Next(buttons.Count)];
+            Game.Host.Tap(button.Node);
+            return "tap " + button.Node.Name;
+        }
+
+        private string TapAnywhere()
+        {
+            var point = new Vector2(_random.Next(1080), _random.Next(1920));
+            Game.Host.Tap(point);
+            return $"tap {point.X:0},{point.Y:0}";
+        }
+
+        private string Key(Key key)
+        {
+            Game.Host.PressKey(key);
+            return key.ToString();
+        }
+
+        private string TypeLetter()
+        {
+            var letter = _random.Next(3) == 0 ? (char)('a' + _random.Next(26)) : LetterOfBoard();
+            Game.Loop.Input.QueueText(letter);
+            Game.Host.Frame();
+            return "type " + letter;
+        }
+
+        private char LetterOfBoard()
+        {
+            var keys = Game.Keys;
+            return keys.Length > 0 ? char.ToLowerInvariant(keys[_random.Next(keys.Length)]) : 'a';
+        }
+
+        private string SolveWord()
+        {
+            if (!OnBoard()) return "solve: no board";
+            var word = Game.BoardWord;
+            foreach (var rune in word.EnumerateRunes())
+            {
+                Game.Loop.Input.QueueText(rune.Value);
+                Game.Host.Frame();
+                Game.RunSeconds(0.05);
+            }
+            if (Game.RunUntil(() => Game.WinScreen.IsActive, 3)) Wins++;
+            return "solve " + word;
+        }
+
+        private string Wait()
+        {
+            var seconds = 0.5 + _random.NextDouble() * 2.5;
+            Game.RunSeconds(seconds);
+            return $"wait {seconds:0.0}";
+        }
+
+        private static readonly TimeSpan[] Absences = [TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(40), TimeSpan.FromHours(3), TimeSpan.FromHours(40)];
+
+        private string Away()
+        {
+            var span = Absences[_random.Next(Absences.Length)];
+            Game.Loop.QueuePlatformEvent(PlatformEvent.FocusLost);
+            Game.Loop.QueuePlatformEvent(PlatformEvent.Pause);
+            Game.Host.Frame();
+            Game.Host.WallClock.Advance(span);
+            Game.Loop.QueuePlatformEvent(PlatformEvent.FocusGained);
+            Game.Loop.QueuePlatformEvent(PlatformEvent.Resume);
+            Game.Host.Frame();
+            return "away " + span;
+        }
+
+        private string Relaunch()
+        {
+            Game.Loop.SendQuit();
+            _clock.NowOffset = Game.Host.WallClock.NowOffset + TimeSpan.FromMinutes(_random.Next(2) == 0 ? 1 : 60 * 40);
+            Launch("");
+            return "quit and relaunch";
+        }
+
+        public void Dispose()
+        {
+            Log.LineWritten -= OnLogLine;
+            _game?.Dispose();
+        }
+    }
+}
