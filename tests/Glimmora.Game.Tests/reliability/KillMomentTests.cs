@@ -18,10 +18,10 @@ public sealed class KillMomentTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    private string Seed()
+    private string Seed(int levelNumber = 1)
     {
         var data = Path.Combine(_root, "data");
-        WholeGame.SeedPrefs(data, 0, WholeGame.TutorialsSeen);
+        WholeGame.SeedPrefs(data, levelNumber - 1, WholeGame.TutorialsSeen);
         File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"_coinsCount\":{StartCoins}}}");
         return data;
     }
@@ -34,21 +34,24 @@ public sealed class KillMomentTests : IDisposable
         return game.Coins;
     }
 
-    [Fact]
-    public void A_kill_at_any_moment_of_a_win_and_its_bonus_neither_loses_nor_pays_twice()
+    [Theory]
+    // The first win and its free bonus; the tenth, with the gift panel's free box and a declined bonus.
+    [InlineData(1)]
+    [InlineData(10)]
+    public void A_kill_at_any_moment_of_a_win_and_its_bonus_neither_loses_nor_pays_twice(int levelNumber)
     {
-        var data = Seed();
+        var data = Seed(levelNumber);
         // What the player owns at each frame: the balance and the coins in the win screen's box.
         var owned = new SortedSet<int> { StartCoins };
         using (var moments = new KillMoments(data, _root))
-        using (var game = WholeGame.OnLevel(data, 1))
+        using (var game = WholeGame.OnLevel(data, levelNumber))
         {
             bool Owned()
             {
                 owned.Add(game.Coins + game.Find<MoneyBox>().CurrentCollected);
                 return false;
             }
-            game.SolveByTaps("cat");
+            game.SolveByTaps(ShippedWords.English[levelNumber - 1]);
             game.RunUntil(() => Owned() || WinScreenLeaving.CanLeave(game.WinScreen), 30);
             game.Continue();
             game.RunUntil(() => Owned() || (game.GameScreen.IsActive && !game.WinScreen.IsActive), 30);
@@ -56,13 +59,13 @@ public sealed class KillMomentTests : IDisposable
             Owned();
             moments.Catch();
         }
-        Assert.True(owned.Count >= 3, $"the win paid nothing: {string.Join(", ", owned)}");
+        Assert.True(owned.Count >= 2, $"the win paid nothing: {string.Join(", ", owned)}");
 
         var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
         var wrong = new List<string>();
         foreach (var folder in folders)
         {
-            var won = KillMoments.StoredInt(folder, "MaxLevelIndex") >= 1;
+            var won = KillMoments.StoredInt(folder, "MaxLevelIndex") >= levelNumber;
             var disk = $"save.json {KillMoments.SavedCoins(folder)}, box {KillMoments.StoredInt(folder, MoneyBox.HeldKey)}, won {won}";
             var coins = CoinsAfterRestart(folder);
             if (!owned.Contains(coins)) wrong.Add($"{Path.GetFileName(folder)} ({disk}): {coins} coins, never owned");
