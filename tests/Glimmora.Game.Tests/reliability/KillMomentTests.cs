@@ -153,4 +153,39 @@ public sealed class KillMomentTests : IDisposable
         Assert.True(folders.Count >= 2, $"only {folders.Count} moments caught");
         Assert.True(wrong.Count == 0, $"{wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
     }
+
+    [Theory]
+    // Killed with the gift panel up and no box opened: the gift comes with the next win.
+    [InlineData(false, true)]
+    // Killed just after the free box was opened (and paid): the gift is not given again.
+    [InlineData(true, false)]
+    public void A_kill_on_the_gift_panel_neither_loses_the_gift_nor_gives_it_twice(bool boxOpened, bool giftAtNextWin)
+    {
+        var data = Seed(10);
+        var killed = Path.Combine(_root, "killed");
+        using (var game = WholeGame.OnLevel(data, 10))
+        {
+            game.SolveByTaps(ShippedWords.English[9]);
+            var panel = ((UserProgressController)game.WinScreen.Progress!).GiftPanel!;
+            Assert.True(game.RunUntil(() => panel.Node.ActiveSelf && panel.Boxes.TrueForAll(b => WinScreenLeaving.Pressable(b.OpenButton)), 30), game.Describe());
+            if (boxOpened)
+            {
+                game.Host.Tap(panel.Boxes[0].Node);
+                Assert.True(panel.Boxes[0].IsOpened);
+                game.RunSeconds(0.2);
+            }
+            KillMoments.KillNow(data, killed);
+        }
+
+        using var restarted = new WholeGame(killed);
+        restarted.WaitForMenu();
+        restarted.TapNode("PlayButton");
+        restarted.Continue();
+        restarted.WaitForLevel(11);
+        restarted.SolveByTaps(ShippedWords.English[10]);
+        var gifts = ((UserProgressController)restarted.WinScreen.Progress!).GiftPanel!;
+        restarted.RunUntil(() => gifts.Node.ActiveSelf || WinScreenLeaving.CanLeave(restarted.WinScreen) && !gifts.Node.ActiveSelf && restarted.WinScreen.NoNeedBonusButton!.Node.ActiveInHierarchy, 30);
+        restarted.RunSeconds(3);
+        Assert.Equal(giftAtNextWin, gifts.Node.ActiveSelf);
+    }
 }

@@ -70,6 +70,24 @@ internal sealed class KillMoments : IDisposable
         }
     }
 
+    /// <summary>
+    /// The folder as kill -9 would leave it now, copied to <paramref name="to"/>: what the running
+    /// game has handed to the disk (the writes under way finished), nothing of its quit.
+    /// </summary>
+    public static void KillNow(string data, string to)
+    {
+        DataDirectory.Current.Writer.Flush();
+        Copy(data, to);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from).Where(f => !Path.GetFileName(f).Contains(".tmp-", StringComparison.Ordinal)))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+
     /// <summary>The balance in a folder's "save.json" (-1 without one).</summary>
     public static int SavedCoins(string folder)
     {
