@@ -47,9 +47,9 @@ up() { local n=$1 l o; l=${n%[0-9]}; o=${n##*[!0-9]}; echo "$l$((o + 1))"; }
 # mix OUT VOL:FILE[@SECONDS] ...  Places each (stereo) file at its offset and sums them.
 mix() {
     local o=$1; shift
-    local args=() spec vol rest file at
-    for spec in "$@"; do
-        vol=${spec%%:*}; rest=${spec#*:}; file=${rest%@*}; at=0
+    local args=() item vol rest file at
+    for item in "$@"; do
+        vol=${item%%:*}; rest=${item#*:}; file=${rest%@*}; at=0
         [[ $rest == *@* ]] && at=${rest##*@}
         if [[ $at == 0 || $at == 0.00000 ]]; then args+=(-v "$vol" "$file")
         else args+=(-v "$vol" "|sox $file -p pad $at"); fi

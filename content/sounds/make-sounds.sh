@@ -52,9 +52,9 @@ partial() {
 # mix OUT VOL:FILE[@SECONDS] ...  Places each file at its offset and sums them.
 mix() {
     local o=$1; shift
-    local args=() spec vol rest file at
-    for spec in "$@"; do
-        vol=${spec%%:*}; rest=${spec#*:}; file=${rest%@*}; at=0
+    local args=() item vol rest file at
+    for item in "$@"; do
+        vol=${item%%:*}; rest=${item#*:}; file=${rest%@*}; at=0
         [[ $rest == *@* ]] && at=${rest##*@}
         if [[ $at == 0 ]]; then
             args+=(-v "$vol" "$file")
