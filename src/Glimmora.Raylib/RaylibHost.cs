@@ -40,6 +40,7 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(270, 480);
+        WindowEventHook.Install();
         FitToMonitor(options);
 
         Renderer = new RaylibRenderer(Fonts);

@@ -22,9 +22,12 @@ public static class Prefs
     public static void Attach(GameLoop loop, KeyValueStore store)
     {
         _store = store;
+        // What one frame changes reaches the disk together: the store and every data file written in it.
+        if (store.Writer != null) store.Writer.HoldsUntilCommit = true;
         loop.FrameEnding += () =>
         {
             store.FlushIfChanged();
+            store.Writer?.Commit();
             store.Writer?.DispatchOutcomes();
         };
     }

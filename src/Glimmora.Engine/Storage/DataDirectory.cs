@@ -18,13 +18,19 @@ public sealed class DataDirectory
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
         Directory.CreateDirectory(Path);
+        var journal = System.IO.Path.Combine(Path, JournalName);
+        DataFileWriter.Recover(journal);
+        Writer = new DataFileWriter(journal);
     }
+
+    /// <summary>Where the writer keeps a set of files whole while it writes them.</summary>
+    public const string JournalName = "writes.journal";
 
     /// <summary>The folder's absolute path.</summary>
     public string Path { get; }
 
     /// <summary>Writes this folder's data files off the frame thread.</summary>
-    public DataFileWriter Writer { get; } = new();
+    public DataFileWriter Writer { get; }
 
     /// <summary>The folder of this run; set once at start-up (tests set their own).</summary>
     public static DataDirectory Current

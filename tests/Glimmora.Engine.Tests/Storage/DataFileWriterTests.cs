@@ -118,3 +118,74 @@ public sealed class DataFileWriterTests
         Assert.Equal(StorageFaultReason.NoAccess, StorageFaults.Classify(new UnauthorizedAccessException()));
     }
 }
+
+public sealed class DataFileWriterSetTests
+{
+    [Fact]
+    public void ASetKilledBetweenTwoOfItsFilesIsFinishedWholeAtTheNextStart()
+    {
+        using var temp = new TempFolder();
+        var data = new DataDirectory(temp.Path);
+        var writer = data.Writer;
+        writer.HoldsUntilCommit = true;
+        var coins = new DataFile(data.Combine("save.json"), "Owner");
+        var store = new DataFile(data.Combine("prefs.json"), "Owner");
+        writer.Submit(coins, "old"u8.ToArray());
+        writer.Submit(store, "old"u8.ToArray());
+        writer.Flush();
+
+        // The disk as a kill leaves it just before the second file of the next set is written.
+        var killed = Path.Combine(temp.Path, "killed");
+        var writes = 0;
+        AtomicFile.FaultPoint = stage =>
+        {
+            if (stage != "temp-open" || Interlocked.Increment(ref writes) != 4) return;
+            Directory.CreateDirectory(killed);
+            foreach (var f in Directory.GetFiles(temp.Path).Where(f => !f.Contains(".tmp-", StringComparison.Ordinal)))
+                File.Copy(f, Path.Combine(killed, Path.GetFileName(f)));
+        };
+        try
+        {
+            writer.Submit(coins, "new"u8.ToArray());
+            Assert.Equal("old", File.ReadAllText(coins.Path));
+            writer.Submit(store, "new"u8.ToArray());
+            writer.Flush();
+        }
+        finally
+        {
+            AtomicFile.FaultPoint = null;
+        }
+        Assert.False(File.Exists(data.Combine(DataDirectory.JournalName)), "the journal outlived its set");
+        Assert.Equal("new", File.ReadAllText(Path.Combine(killed, "save.json")));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(killed, "prefs.json")));
+
+        var restarted = new DataDirectory(killed);
+        Assert.Equal("new", File.ReadAllText(restarted.Combine("save.json")));
+        Assert.Equal("new", File.ReadAllText(restarted.Combine("prefs.json")));
+        Assert.Equal("new", File.ReadAllText(restarted.Combine("prefs.json" + DataFile.CopySuffix)));
+        Assert.False(File.Exists(restarted.Combine(DataDirectory.JournalName)));
+    }
+
+    [Theory]
+    [InlineData("{\"files\":[{\"name\":\"../outside.json\",\"bytes\":\"eA==\"}]}")]
+    [InlineData("{\"files\":[{\"name\":\"/tmp/outside.json\",\"bytes\":\"eA==\"}]}")]
+    [InlineData("{\"files\":[{\"name\":\"save.json\",\"bytes\":\"eA==\"},{\"name\":\"sub/x.json\",\"bytes\":\"eA==\"}]}")]
+    [InlineData("{\"files\":[{\"name\":\"save.json\",\"bytes\":\"eA==\"}")]
+    [InlineData("rubbish")]
+    public void AJournalThatIsBrokenOrPointsElsewhereChangesNothingAndGoes(string journal)
+    {
+        using var temp = new TempFolder();
+        var folder = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "save.json"), "kept");
+        File.WriteAllText(Path.Combine(folder, DataDirectory.JournalName), journal);
+
+        using var log = new LogCapture();
+        _ = new DataDirectory(folder);
+
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder, "save.json")));
+        Assert.False(File.Exists(Path.Combine(temp.Path, "outside.json")));
+        Assert.False(File.Exists(Path.Combine(folder, DataDirectory.JournalName)));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "cannot be used"));
+    }
+}

@@ -80,6 +80,7 @@ public sealed class BonusInTimeSpan : Behaviour
     {
         if (!IsBonusActive) return;
         IsBonusActive = false;
+        _absenceReader?.TakeAbsence();
         _onBonus.Invoke();
     }
 

@@ -43,6 +43,13 @@ public sealed class TimeAbsenceReader : Behaviour
 
     public void SaveExitTime() => Prefs.SetString(SaveExitTimeKey, StoredTime.Format(LocalClock.Now));
 
+    /// <summary>
+    /// The absence measured has been rewarded: the next one counts from now. Without this a run that
+    /// ends without a quit (a crash, kill -9) would leave the old moment of leaving, and every
+    /// later start would reward the same absence again.
+    /// </summary>
+    public void TakeAbsence() => SaveExitTime();
+
     public void LoadAbsenceTime()
     {
         if (!StoredTime.TryParse(Prefs.GetString(SaveExitTimeKey, ""), out var left))

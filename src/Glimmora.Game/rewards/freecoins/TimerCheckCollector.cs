@@ -73,10 +73,19 @@ public sealed class TimerCheckCollector : FreeCheckCollector<TimerCollectData>
             return 0;
         }
         var wait = WaitSeconds;
-        var elapsed = (LocalClock.Now - collected).TotalSeconds;
+        var now = LocalClock.Now;
+        var elapsed = (now - collected).TotalSeconds;
         if (elapsed > wait) return 0;
-        // A clock set back since the collection subtracts nothing: the whole wait counts again.
-        return (long)Math.Ceiling(wait - Math.Max(0, elapsed));
+        if (elapsed < 0)
+        {
+            // A clock set back since the collection subtracts nothing: the whole wait counts again,
+            // from now on, so that it runs on across later starts instead of starting over at each
+            // one until the clock has caught up with the collection.
+            Log.Info($"[{nameof(TimerCheckCollector)}]: StartTick() the clock is {-elapsed:F0} s behind the collection; the wait counts from now");
+            SaveVariables.TimerInitTime.String = StoredTime.FormatBinary(now);
+            return wait;
+        }
+        return (long)Math.Ceiling(wait - elapsed);
     }
 
     private void OnCollected()

@@ -101,6 +101,36 @@ public sealed class AbsenceTests : IDisposable
     }
 
     [Theory]
+    // Killed a minute after the greeting, or after a return from the background with it.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_absence_greets_once_even_when_the_game_is_killed_after_the_greeting(bool fromBackground)
+    {
+        PlayFirstLevel();
+        if (fromBackground)
+        {
+            _time.AwayFor(TimeSpan.FromHours(36));
+        }
+        else
+        {
+            _time.Quit();
+            _time.MoveClock(TimeSpan.FromHours(36));
+            _time.Launch();
+            Game.Play(1);
+        }
+        Assert.True(Game.Host.RunUntil(() => Greeting.IsActive, 5));
+        Game.TapNode(TimeScreensView.AbsenceButtonName);
+        Game.Host.RunSeconds(60);
+        _time.Kill();
+
+        _time.MoveClock(TimeSpan.FromMinutes(1));
+        _time.Launch();
+        Game.Play(1);
+        Game.Host.RunSeconds(5);
+        Assert.False(Greeting.IsActive, "the same absence greeted again after a kill");
+    }
+
+    [Theory]
     // Renewed only after more than a day; an unreadable moment leaves it inert.
     [InlineData(23, false)]
     [InlineData(25, true)]

@@ -124,6 +124,30 @@ public sealed class FreeCoinsTests : IDisposable
         Assert.Equal(coins + (available ? TimersSceneBuilder.FreeCoinsAmount : 0), Game.Coins);
     }
 
+    [Theory]
+    // The clock set back a day or a year after a collection: the wait counts from the first start
+    // after, and runs on across short sessions instead of starting over at every launch.
+    [InlineData(-24)]
+    [InlineData(-24 * 365)]
+    public void After_the_clock_is_set_back_the_wait_runs_on_across_restarts_and_ends(int hoursBack)
+    {
+        _time.Launch();
+        CollectOnce();
+        _time.Quit();
+        _time.MoveClock(TimeSpan.FromHours(hoursBack));
+        for (var session = 1; session <= 3; session++)
+        {
+            _time.Launch();
+            Game.Host.RunSeconds(5);
+            _time.Quit();
+            _time.MoveClock(TimeSpan.FromMinutes(10));
+        }
+        // 30 minutes and a little start-up after the first start behind the clock.
+        _time.MoveClock(TimeSpan.FromMinutes(1));
+        _time.Launch();
+        Assert.True(Collector.CanGive, $"{Collector.Timer.CurrentTime} left after the whole wait");
+    }
+
     [Fact]
     public void An_unreadable_reference_point_makes_the_gift_available_and_is_logged()
     {

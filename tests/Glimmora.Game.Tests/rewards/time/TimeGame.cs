@@ -68,6 +68,30 @@ public sealed class TimeGame : IDisposable
         _game = null;
     }
 
+    /// <summary>
+    /// Ends the run as kill -9 does: the folder keeps what was handed to the disk until now, and no
+    /// pause or quit reaches the game.
+    /// </summary>
+    public void Kill()
+    {
+        if (_game == null) return;
+        DataDirectory.Current.Writer.Flush();
+        var left = DataPath + "-killed";
+        CopyFolder(DataPath, left);
+        Clock.NowOffset = RunClock.NowOffset;
+        _game.Dispose();
+        _game = null;
+        Directory.Delete(DataPath, recursive: true);
+        Directory.Move(left, DataPath);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+
     /// <summary>The window loses focus: the game goes to the background.</summary>
     public void Pause()
     {
