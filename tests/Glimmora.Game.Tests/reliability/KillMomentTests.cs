@@ -188,4 +188,39 @@ public sealed class KillMomentTests : IDisposable
         restarted.RunSeconds(3);
         Assert.Equal(giftAtNextWin, gifts.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void A_prize_roulette_a_kill_cut_short_comes_back_at_the_next_start_and_pays_once()
+    {
+        var data = Seed(3);
+        var killed = Path.Combine(_root, "killed");
+        using (var game = WholeGame.OnLevel(data, 3))
+        {
+            game.Find<RouletteController>().Show();
+            game.RunSeconds(0.2);
+            game.TapNode("RouletteRotateButton");
+            game.RunSeconds(1);
+            Assert.True(game.Find<RouletteController>().IsSpinning);
+            KillMoments.KillNow(data, killed);
+        }
+
+        Assert.Equal(1, KillMoments.StoredInt(killed, RouletteController.OwedKey));
+        using var restarted = new WholeGame(killed);
+        restarted.WaitForMenu();
+        restarted.Play(3);
+        var screen = restarted.Find<RouletteScreen>();
+        Assert.True(restarted.RunUntil(() => screen.IsActive, 5), "the roulette did not come back: " + restarted.Describe());
+        restarted.RunSeconds(0.5);
+        restarted.TapNode("RouletteRotateButton");
+        Assert.True(restarted.RunUntil(() => screen.TakeButton!.Node.ActiveInHierarchy && screen.TakeButton.interactable, 15), restarted.Describe());
+        restarted.TapNode("RouletteTakeButton");
+        restarted.RunSeconds(1);
+        Assert.False(screen.IsActive);
+
+        // Taken: neither the menu's Play nor another start brings it again.
+        restarted.BackToMenu();
+        restarted.Play(3);
+        restarted.RunSeconds(2);
+        Assert.False(screen.IsActive);
+    }
 }
