@@ -15,8 +15,8 @@ public sealed class RaylibHost : IDisposable
     private readonly List<(string Path, Action<bool, string>? Done)> _screenshots = new();
     private readonly int? _frameRate;
     private readonly List<Action<ImageData?>> _canvasCaptures = new();
+    private readonly FramePacer _pacer;
     private Task<ImageData?>? _icon;
-    private int _appliedFrameRate = -1;
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions? options = null)
@@ -40,11 +40,16 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(270, 480);
+        WindowEventHook.Install();
         FitToMonitor(options);
 
         Renderer = new RaylibRenderer(Fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(Fonts);
         var realClock = new SystemRealClock();
+        // raylib's own frame wait ends in a busy loop (about 1.6 ms of CPU a frame at 30 fps): the
+        // frames are paced here by sleeping instead, and raylib is never given a target.
+        RL.SetTargetFPS(0);
+        _pacer = new FramePacer(realClock, FramePacer.Sleep);
         IWallClock wallClock = options.WallClockStart is { } start ? new SetWallClock(start, realClock) : new SystemWallClock();
         Loop = new GameLoop(realClock, wallClock) { Renderer = Renderer };
         Log.Info($"[RaylibHost]: started {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
@@ -99,12 +104,7 @@ public sealed class RaylibHost : IDisposable
 
     private void RunFrame()
     {
-        var target = _frameRate ?? Loop.TimeState.TargetFrameRate;
-        if (target != _appliedFrameRate)
-        {
-            _appliedFrameRate = target;
-            RL.SetTargetFPS(Math.Max(0, target));
-        }
+        _pacer.Rate = _frameRate ?? Loop.TimeState.TargetFrameRate;
 
         _input.Poll(Loop, Letterbox);
         try
@@ -134,7 +134,7 @@ public sealed class RaylibHost : IDisposable
         CaptureCanvas();
 
         TakeScreenshots();
-        RL.EndDrawing();
+        EndDrawing();
         Frames++;
         if (Frames == 1) Log.Info($"[RaylibHost]: first frame on screen {SinceProcessStart():0.000} s after the process started");
         if (_icon is { IsCompleted: true } icon)
@@ -150,6 +150,19 @@ public sealed class RaylibHost : IDisposable
         {
             Log.Error($"[RaylibHost]: AfterFrame threw {e.GetType().Name}: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// What raylib's EndDrawing does without its frame wait: the batch drawn, the frame shown, then
+    /// the wait for the next frame's moment, and the input read after it, fresh for the next frame.
+    /// (raylib's F12 screenshot and GIF recording, which EndDrawing also offers, are left out.)
+    /// </summary>
+    private void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        _pacer.WaitForNextFrame();
+        RL.PollInputEvents();
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class RaylibInput
     {
         PollWindow(loop);
         PollMouse(loop.Input, box);
+        PollEvents(loop.Input);
         PollKeys(loop.Input);
     }
 
@@ -56,27 +57,65 @@ public sealed class RaylibInput
             _lastLayoutPoint = p;
             input.QueuePointerMove(p);
         }
+        // A touchpad's tap or a fast finger brings its press and release between two frames: taken
+        // event by event where the hook could be put in, else from raylib's state once a frame.
+        if (WindowEventHook.Installed) return;
         if (RL.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(p);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(p);
     }
 
-    private static void PollKeys(InputSystem input)
+    /// <summary>The buttons' and keys' events since the last frame, in the order they came.</summary>
+    private void PollEvents(InputSystem input)
+    {
+        while (WindowEventHook.TryTake(out var e))
+        {
+            if (!e.IsKey)
+            {
+                if (e.Code != (int)MouseButton.Left) continue;
+                if (e.Down) input.QueuePointerDown(_lastLayoutPoint);
+                else input.QueuePointerUp(_lastLayoutPoint);
+            }
+            else if (KeyOf(e.Code) is { } key)
+            {
+                if (e.IsRepeat) KeyRepeat(input, key);
+                else if (e.Down) KeyDown(input, key);
+                else input.QueueKeyUp(key);
+            }
+        }
+    }
+
+    private static void KeyDown(InputSystem input, Key key)
+    {
+        input.QueueKeyDown(key);
+        if (key == Key.F11) ToggleFullscreen();
+    }
+
+    private static void KeyRepeat(InputSystem input, Key key)
+    {
+        if (key != Key.Backspace) return;
+        // Holding Backspace keeps taking letters back, as on a phone keyboard.
+        input.QueueKeyUp(key);
+        input.QueueKeyDown(key);
+    }
+
+    private static Key? KeyOf(int raw)
     {
         for (var i = 0; i < KeyMap.Length; i++)
+            if ((int)KeyMap[i].Raw == raw) return KeyMap[i].Key;
+        return null;
+    }
+
+    private static void PollKeys(InputSystem input)
+    {
+        if (!WindowEventHook.Installed)
         {
-            var (raw, key) = KeyMap[i];
-            if (RL.IsKeyPressed(raw))
+            for (var i = 0; i < KeyMap.Length; i++)
             {
-                input.QueueKeyDown(key);
-                if (key == Key.F11) ToggleFullscreen();
+                var (raw, key) = KeyMap[i];
+                if (RL.IsKeyPressed(raw)) KeyDown(input, key);
+                else if (RL.IsKeyPressedRepeat(raw)) KeyRepeat(input, key);
+                if (RL.IsKeyReleased(raw)) input.QueueKeyUp(key);
             }
-            else if (RL.IsKeyPressedRepeat(raw) && key == Key.Backspace)
-            {
-                // Holding Backspace keeps taking letters back, as on a phone keyboard.
-                input.QueueKeyUp(key);
-                input.QueueKeyDown(key);
-            }
-            if (RL.IsKeyReleased(raw)) input.QueueKeyUp(key);
         }
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp >= 0x20) input.QueueText(cp);

@@ -16,7 +16,7 @@ namespace Glimmora.Raylib;
 /// smooth at the window's own resolution and batch together; outlines and rounded pictures get a
 /// pixel-wide fading rim instead. Main thread only, between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     private const float Tau = MathF.PI * 2f;
 
@@ -24,7 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShapeAtlas _atlas = new();
     private readonly BatchWriter _writer = new();
     private readonly List<RectF> _clips = new();
-    private readonly List<Texture> _releases = new();
+    private readonly GpuTextures _textures = new();
     private readonly List<Vector2> _a = new();
     private readonly List<Vector2> _b = new();
     private readonly List<Vector2> _c = new();
@@ -40,7 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(RaylibFonts fonts)
     {
         _fonts = fonts;
-        _atlasTexture = Upload(_atlas.Pixels, _atlas.Width, _atlas.Height, mipmaps: false);
+        _atlasTexture = GpuTextures.Upload(_atlas.Pixels, _atlas.Width, _atlas.Height, mipmaps: false);
     }
 
     /// <summary>What the canvas shows where nothing is drawn.</summary>
@@ -50,7 +50,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public Color LetterboxColor { get; set; } = Color.Hex("#2B2350");
 
     /// <summary>Textures uploaded and not yet freed.</summary>
-    public int UploadedTextures { get; private set; }
+    public int UploadedTextures => _textures.Count;
+
+    /// <summary>Uploads the engine's pixels on first use; false for a released or empty texture.</summary>
+    public bool TryUpload(Texture texture, out Texture2D gpu) => _textures.TryUpload(texture, out gpu);
 
     // ---- frame ---------------------------------------------------------------------------
 
@@ -86,20 +89,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _inFrame = false;
     }
 
-    public void ReleasePendingTextures()
-    {
-        if (Texture.TakePendingReleases(_releases) == 0) return;
-        foreach (var t in _releases)
-        {
-            if (t.Handle is Texture2D gpu)
-            {
-                RL.UnloadTexture(gpu);
-                UploadedTextures--;
-            }
-            t.Handle = null;
-        }
-        _releases.Clear();
-    }
+    public void ReleasePendingTextures() => _textures.ReleasePending();
 
     // ---- IRenderer -----------------------------------------------------------------------
 
@@ -354,210 +344,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             x += metrics.Advance(cp) * advanceScale + spacing;
         }
         BatchWriter.End();
-    }
-
-    public void PushClip(RectF canvasRect)
-    {
-        if (_clips.Count > 0) canvasRect = Intersect(_clips[^1], canvasRect);
-        _clips.Add(canvasRect);
-        ApplyScissor(canvasRect);
-    }
-
-    public void PopClip()
-    {
-        if (_clips.Count == 0) return;
-        _clips.RemoveAt(_clips.Count - 1);
-        if (_clips.Count > 0) ApplyScissor(_clips[^1]);
-        else if (_backdrops > 0) ApplyWindowScissor();
-        else ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
-    }
-
-    public void BeginBackdrop()
-    {
-        if (_backdrops++ == 0 && _clips.Count == 0) ApplyWindowScissor();
-    }
-
-    public void EndBackdrop()
-    {
-        if (_backdrops == 0) return;
-        if (--_backdrops == 0 && _clips.Count == 0) ApplyScissor(new RectF(0, 0, Canvas.Width, Canvas.Height));
-    }
-
-    // ---- textures ------------------------------------------------------------------------
-
-    /// <summary>Uploads the engine's pixels on first use; false for a released or empty texture.</summary>
-    public bool TryUpload(Texture texture, out Texture2D gpu)
-    {
-        if (texture.Handle is Texture2D existing)
-        {
-            gpu = existing;
-            return true;
-        }
-        gpu = default;
-        var pixels = texture.Pixels;
-        if (texture.IsReleased || pixels == null) return false;
-        // Pictures are drawn much smaller than they are stored (and enlarged at times): smaller
-        // copies let each size sample the detail it can show, blended between them (trilinear).
-        gpu = Upload(pixels, texture.Width, texture.Height, mipmaps: true);
-        if (gpu.Id == 0)
-        {
-            Log.ErrorOnce("upload:" + texture.Name, $"[RaylibRenderer]: TryUpload({texture.Name}) the GPU refused a {texture.Width}x{texture.Height} texture");
-            return false;
-        }
-        texture.Handle = gpu;
-        UploadedTextures++;
-        return true;
-    }
-
-    private static unsafe Texture2D Upload(byte[] pixels, int width, int height, bool mipmaps)
-    {
-        Texture2D gpu;
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image);
-        }
-        if (gpu.Id == 0) return gpu;
-        if (mipmaps) RL.GenTextureMipmaps(ref gpu);
-        RL.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        // Edges sample themselves, never the opposite side of the picture.
-        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
-    }
-
-    /// <summary>A textured rectangle, whole or partly filled; uv is the source region in 0..1.</summary>
-    private void DrawFilled(uint textureId, RectF uv, RectF dest, RlColor tint, FillMethod fill, float amount, bool clockwise)
-    {
-        if (dest.Width <= 0 || dest.Height <= 0) return;
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (fill != FillMethod.None && amount <= 0) return;
-        if (fill == FillMethod.None || amount >= 1f)
-        {
-            TexturedQuad(textureId, uv, dest, tint);
-            return;
-        }
-        switch (fill)
-        {
-            case FillMethod.Horizontal:
-                // Fills from the left edge.
-                TexturedQuad(textureId, uv with { Width = uv.Width * amount }, dest with { Width = dest.Width * amount }, tint);
-                break;
-            case FillMethod.Vertical:
-                // Fills from the bottom edge.
-                TexturedQuad(textureId, new RectF(uv.X, uv.Y + uv.Height * (1 - amount), uv.Width, uv.Height * amount),
-                    new RectF(dest.X, dest.Y + dest.Height * (1 - amount), dest.Width, dest.Height * amount), tint);
-                break;
-            case FillMethod.Radial360:
-                RadialFill(textureId, uv, dest, tint, amount, clockwise);
-                break;
-        }
-    }
-
-    private void TexturedQuad(uint textureId, RectF uv, RectF dest, RlColor tint)
-    {
-        BatchWriter.Begin(DrawMode.Quads, textureId, 4);
-        _writer.Quad(dest.X, dest.Y, dest.Right, dest.Bottom, uv.X, uv.Y, uv.Right, uv.Bottom, tint, tint);
-        BatchWriter.End();
-    }
-
-    /// <summary>A pie of the rectangle that starts at the top centre; the rectangle's corners keep the edges straight.</summary>
-    private void RadialFill(uint textureId, RectF uv, RectF dest, RlColor tint, float amount, bool clockwise)
-    {
-        var centre = dest.Center;
-        var hw = dest.Width * 0.5f;
-        var hh = dest.Height * 0.5f;
-        var end = amount * Tau;
-        var corner = MathF.Atan2(hw, hh);
-        _a.Clear();
-        _a.Add(RadialPoint(centre, hw, hh, 0, clockwise));
-        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, Tau - corner];
-        foreach (var a in corners)
-            if (a < end) _a.Add(RadialPoint(centre, hw, hh, a, clockwise));
-        _a.Add(RadialPoint(centre, hw, hh, end, clockwise));
-
-        BatchWriter.Begin(DrawMode.Triangles, textureId, _a.Count * 3);
-        for (var i = 0; i + 1 < _a.Count; i++)
-        {
-            TexVertex(centre, uv, dest, tint);
-            TexVertex(_a[i], uv, dest, tint);
-            TexVertex(_a[i + 1], uv, dest, tint);
-        }
-        BatchWriter.End();
-    }
-
-    private static Vector2 RadialPoint(Vector2 centre, float hw, float hh, float angle, bool clockwise)
-    {
-        // y grows downwards: angle 0 points up, a quarter turn clockwise points right.
-        var dx = MathF.Sin(angle) * (clockwise ? 1 : -1);
-        var dy = -MathF.Cos(angle);
-        var tx = MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx);
-        var ty = MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy);
-        var t = MathF.Min(tx, ty);
-        return centre + new Vector2(dx * t, dy * t);
-    }
-
-    private void TexVertex(Vector2 p, RectF uv, RectF dest, RlColor tint) => TexVertex(p, p, uv, dest, tint);
-
-    /// <summary>A vertex at <paramref name="p"/> showing the texture where <paramref name="textureAt"/> lies, kept inside the source region.</summary>
-    private void TexVertex(Vector2 p, Vector2 textureAt, RectF uv, RectF dest, RlColor tint)
-    {
-        var tx = Math.Clamp((textureAt.X - dest.X) / dest.Width, 0f, 1f);
-        var ty = Math.Clamp((textureAt.Y - dest.Y) / dest.Height, 0f, 1f);
-        _writer.Vertex(p, tint, uv.X + tx * uv.Width, uv.Y + ty * uv.Height);
-    }
-
-    /// <summary>Two triangles per step between two outlines of the same number of points.</summary>
-    private void Strip(List<Vector2> outer, RlColor outerColor, List<Vector2> inner, RlColor innerColor, float u, float v)
-    {
-        var n = outer.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            _writer.Vertex(outer[i], outerColor, u, v);
-            _writer.Vertex(inner[i], innerColor, u, v);
-            _writer.Vertex(outer[j], outerColor, u, v);
-            _writer.Vertex(outer[j], outerColor, u, v);
-            _writer.Vertex(inner[i], innerColor, u, v);
-            _writer.Vertex(inner[j], innerColor, u, v);
-        }
-    }
-
-    // ---- transform and clipping ----------------------------------------------------------
-
-    private void ApplyWindowScissor()
-    {
-        var box = _box.Destination;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, 0, (int)MathF.Ceiling(box.Right + box.X), _windowHeight);
-    }
-
-    /// <summary>Clips to a rectangle of the canvas, never beyond the canvas, in window pixels.</summary>
-    private void ApplyScissor(RectF r)
-    {
-        var s = _box.Scale;
-        var x0 = (int)MathF.Floor(_box.OffsetX + Math.Max(0, r.X) * s);
-        var y0 = (int)MathF.Floor(_box.OffsetY + Math.Max(0, r.Y) * s);
-        var x1 = (int)MathF.Ceiling(_box.OffsetX + Math.Min(Canvas.Width, r.Right) * s);
-        var y1 = (int)MathF.Ceiling(_box.OffsetY + Math.Min(Canvas.Height, r.Bottom) * s);
-        // rlScissor counts from the bottom of the window.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, _windowHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return RectF.FromMinMax(min, Vector2.Max(min, max));
     }
 
     public static RlColor ToRl(Color c) => new(

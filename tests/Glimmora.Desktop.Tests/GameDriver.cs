@@ -75,6 +75,9 @@ public sealed class GameDriver : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The game's process (xvfb-run's when the game runs under it).</summary>
+    public int ProcessId => _process.Id;
+
     private void OnOutput(string? line)
     {
         if (line == null)

@@ -7,7 +7,7 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static readonly string? XvfbRun = WindowEnvironment.XvfbRun;
 
     /// <summary>Script lines that read the start tutorial of a new player's first level and press on through its five windows.</summary>
     public const string PassStartTutorial = """
@@ -23,9 +23,9 @@ public static class GameProcess
         wait 0.6
         """;
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool HasDisplay => WindowEnvironment.HasDisplay;
 
-    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+    public static bool CanOpenWindow => WindowEnvironment.CanOpenWindow;
 
     /// <summary>Where tests keep their screenshots and dumps.</summary>
     public static string ArtifactsDir
@@ -122,16 +122,5 @@ public static class GameProcess
             throw new TimeoutException($"did not exit within {timeout}: {string.Join(' ', game)}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

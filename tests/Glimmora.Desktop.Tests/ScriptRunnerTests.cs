@@ -71,6 +71,22 @@ public class ScriptRunnerTests : IDisposable
         return runner;
     }
 
+    /// <summary>
+    /// Runs a streamed script to its end. Its lines come from a background thread, which a loaded
+    /// machine may start late, so the frames go on until the script is over or ten seconds pass.
+    /// </summary>
+    private bool RunStreamed(ScriptRunner runner)
+    {
+        var target = new HeadlessScriptTarget(_host);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!target.Run(runner, 50))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void Taps_by_name_text_and_point_reach_the_right_nodes()
     {
@@ -229,7 +245,7 @@ public class ScriptRunnerTests : IDisposable
                                                                  Path.Combine(_dir, "t.json") + "\n"));
         var runner = new ScriptRunner(stream, new HeadlessScriptTarget(_host), line => reports.Add($"{line} (clicks {right.Clicks})"));
 
-        Assert.True(new HeadlessScriptTarget(_host).Run(runner, 200));
+        Assert.True(RunStreamed(runner));
 
         Assert.False(runner.Failed, runner.Error);
         Assert.Equal(
@@ -254,7 +270,7 @@ public class ScriptRunnerTests : IDisposable
         var runner = new ScriptRunner(new ScriptStream("stdin", new StringReader("probe Left\n" + lines + "\nprobe Right\n")),
             new HeadlessScriptTarget(_host), reports.Add);
 
-        new HeadlessScriptTarget(_host).Run(runner, 200);
+        Assert.True(RunStreamed(runner));
 
         Assert.True(runner.Failed);
         Assert.Equal(error, runner.Error);

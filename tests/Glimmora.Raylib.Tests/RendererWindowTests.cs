@@ -10,17 +10,8 @@ namespace Glimmora.Raylib.Tests;
 /// </summary>
 public class RendererWindowTests
 {
-    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public sealed class WindowFactAttribute : FactAttribute
-    {
-        public WindowFactAttribute()
-        {
-            if (!HasDisplay && XvfbRun == null)
-                Skip = "No display: DISPLAY is unset and xvfb-run is not installed, so no window can open.";
-        }
-    }
+    private static readonly string? XvfbRun = WindowEnvironment.XvfbRun;
+    private static bool HasDisplay => WindowEnvironment.HasDisplay;
 
     [WindowFact]
     public void The_renderer_draws_what_the_interface_asks_for()
@@ -86,6 +77,7 @@ public class RendererWindowTests
     private static (int Code, string Output) RunProbe(string png, string font)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "RenderProbe.exe" : "RenderProbe");
+        WindowEnvironment.RequireWindow();
         var command = new List<string>();
         if (!HasDisplay) command.AddRange(new[] { XvfbRun!, "-a", "-s", "-screen 0 1280x1024x24" });
         if (File.Exists(probe)) command.Add(probe);
@@ -103,12 +95,5 @@ public class RendererWindowTests
             throw new TimeoutException("the render probe did not exit");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
-        return null;
     }
 }

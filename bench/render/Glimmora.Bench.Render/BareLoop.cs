@@ -20,6 +20,7 @@ internal static class BareLoop
         RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         long frames = 0;
         Sample? start = null;
+        var intervals = new FrameIntervals();
         var began = CpuClock.MonotonicSeconds;
         while (!RL.WindowShouldClose())
         {
@@ -43,10 +44,11 @@ internal static class BareLoop
                 break;
             }
             var now = CpuClock.MonotonicSeconds;
+            if (start != null) intervals.Frame(now);
             if (start == null && now - began >= warmSeconds) start = Sample.Take(frames);
             else if (start is { } s && now - s.Wall >= seconds)
             {
-                Console.WriteLine(Sample.Result(s, Sample.Take(frames)));
+                Console.WriteLine(Sample.Result(s, Sample.Take(frames), intervals));
                 break;
             }
         }

@@ -29,6 +29,7 @@ internal sealed class GameCase
     private double _menuSince = double.NaN;
     private bool _emptying;
     private Sample _start;
+    private readonly FrameIntervals _intervals = new();
     private TargetWordLettersPanel? _row;
     private KeyBoardLettersPanel? _keys;
 
@@ -123,9 +124,10 @@ internal sealed class GameCase
                 Enter(Step.Measure, now);
                 break;
             case Step.Measure:
+                _intervals.Frame(now);
                 Fly(now);
                 if (now - _stepSince < _seconds) break;
-                Console.WriteLine(Sample.Result(_start, Sample.Take(_host.Frames)));
+                Console.WriteLine(Sample.Result(_start, Sample.Take(_host.Frames), _intervals));
                 Enter(Step.Done, now);
                 loop.RequestQuit();
                 break;

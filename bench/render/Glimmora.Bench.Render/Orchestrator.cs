@@ -50,7 +50,7 @@ internal static class Orchestrator
                         continue;
                     }
                     Console.WriteLine(FormattableString.Invariant(
-                        $"  round {round + 1} {Label(name),-22} {(fps == 0 ? "uncapped" : fps + " fps"),-9} {result.CpuMs,8:F2} ms CPU/frame {result.ThreadMs,7:F2} ms frame thread {result.Fps,7:F1} fps   load {loads[^1]:F2}"));
+                        $"  round {round + 1} {Label(name),-22} {(fps == 0 ? "uncapped" : fps + " fps"),-9} {result.CpuMs,8:F2} ms CPU/frame {result.ThreadMs,7:F2} ms frame thread {result.Fps,7:F1} fps  frames {result.P50,5:F1}/{result.P99,5:F1}/{result.Max,5:F1} ms (median/p99/max) sd {result.Sd,4:F2}   load {loads[^1]:F2}"));
                     if (!results.TryGetValue((name, fps), out var list)) results[(name, fps)] = list = new List<Result>();
                     list.Add(result);
                 }
@@ -71,6 +71,17 @@ internal static class Orchestrator
             var m = Median(list);
             Console.WriteLine(FormattableString.Invariant(
                 $"| {Label(name),-22} | {m.Fps,5:F1} | {m.CpuMs,12:F2} | {m.CpuMs / bare.CpuMs,5:F2}× | {m.ThreadMs,21:F2} | {m.ThreadMs / bare.ThreadMs,5:F2}× | {1 - m.ThreadMs / m.CpuMs,12:P0} |"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("Frame pacing at the 30 fps cap (time between frames, medians over the rounds; ms):");
+        Console.WriteLine();
+        Console.WriteLine("| Case                   | median |   p1   |  p99   |  worst | std dev |");
+        Console.WriteLine("|------------------------|--------|--------|--------|--------|---------|");
+        foreach (var name in Cases)
+        {
+            if (!results.TryGetValue((name, 30), out var list)) continue;
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {Label(name),-22} | {MedianOf(list.Select(r => r.P50).ToList()),6:F2} | {MedianOf(list.Select(r => r.P1).ToList()),6:F2} | {MedianOf(list.Select(r => r.P99).ToList()),6:F2} | {MedianOf(list.Select(r => r.Max).ToList()),6:F2} | {MedianOf(list.Select(r => r.Sd).ToList()),7:F3} |"));
         }
         Console.WriteLine();
         Console.WriteLine("Uncapped:");
@@ -249,16 +260,17 @@ internal static class Orchestrator
         catch (IOException) { return double.NaN; }
     }
 
-    private sealed record Result(double CpuMs, double ThreadMs, double Fps)
+    private sealed record Result(double CpuMs, double ThreadMs, double Fps, double P50 = double.NaN, double P1 = double.NaN,
+        double P99 = double.NaN, double Max = double.NaN, double Sd = double.NaN)
     {
         public static Result Parse(string line)
         {
             double Get(string key)
             {
-                var part = line.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal));
-                return double.Parse(part[(key.Length + 1)..], CultureInfo.InvariantCulture);
+                var part = line.Split(' ').FirstOrDefault(p => p.StartsWith(key + "=", StringComparison.Ordinal));
+                return part == null ? double.NaN : double.Parse(part[(key.Length + 1)..], CultureInfo.InvariantCulture);
             }
-            return new Result(Get("cpu_ms"), Get("thread_ms"), Get("fps"));
+            return new Result(Get("cpu_ms"), Get("thread_ms"), Get("fps"), Get("int_p50"), Get("int_p1"), Get("int_p99"), Get("int_max"), Get("int_sd"));
         }
     }
 }

@@ -137,11 +137,39 @@ public sealed class ShareManager : Behaviour, IShareGameLink
         }
     }
 
+    /// <summary>Folders longer than this are shown by their last two names.</summary>
+    public const int ShownFolderLength = 26;
+
+    /// <summary>
+    /// Where the picture is, as the note shows it in a phone-wide window: the file's name, then its
+    /// folder in brackets, the home folder as "~" and a long folder by its last two names
+    /// ("shared img.png (~/.cache/Glimmora)", "shared img.png (…/cache/Glimmora)").
+    /// </summary>
+    public static string ShownPath(string path, string? home)
+    {
+        var name = Path.GetFileName(path);
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder)) return name;
+        var separator = Path.DirectorySeparatorChar;
+        if (!string.IsNullOrEmpty(home))
+        {
+            home = home.TrimEnd(separator, Path.AltDirectorySeparatorChar);
+            if (folder == home) folder = "~";
+            else if (home.Length > 0 && folder.StartsWith(home + separator, StringComparison.Ordinal)) folder = "~" + folder[home.Length..];
+        }
+        if (folder.Length > ShownFolderLength)
+        {
+            var parts = folder.Split(separator, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 2) folder = "…" + separator + parts[^2] + separator + parts[^1];
+        }
+        return $"{name} ({folder})";
+    }
+
     // The note says where the picture is, and that the message is on the clipboard when it got there.
     private void End(bool written, bool shared)
     {
         _isSharing = false;
-        if (written) LocalizationPackage.Current.SetToken(PathToken, FilePath);
+        if (written) LocalizationPackage.Current.SetToken(PathToken, ShownPath(FilePath, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         _toast?.Show(!written ? FailedPhrase : shared ? DonePhrase : SavedPhrase);
         Shared?.Invoke(written);
     }

@@ -58,6 +58,8 @@ public class GameStarter : Behaviour, IGameStarter
 
     public bool IsDelayedStartRunning => _delayedLevelStart is { IsDone: false };
 
+    public bool IsWaitingForLevel => IsDelayedStartRunning;
+
     protected override void Start()
     {
         _levelsManager ??= Managers.Levels;
@@ -161,8 +163,12 @@ public class GameStarter : Behaviour, IGameStarter
         var levels = _levelsManager!;
         while (true)
         {
-            levels.LoadCurrentLevelData();
-            while (levels.CurrentLevelData == null) yield return Wait.Seconds(_pollSeconds);
+            // A load already under way (a reload of the queue after a miss) is waited for: asked again,
+            // the progression would stop it and start over, and the level would never come.
+            if (!levels.IsLoadingCurrentData) levels.LoadCurrentLevelData();
+            // Looked at every frame: the loading screen goes the moment the data are there, and the
+            // level is set up in that frame rather than the board of the level before showing meanwhile.
+            while (levels.CurrentLevelData == null) yield return null;
 
             var data = levels.CurrentLevelData;
             var expected = levels.CurrentLevelIndex + 1;

@@ -17,4 +17,10 @@ public interface IGameStarter
     /// the next start sets the level up in the new language).
     /// </summary>
     bool HasStarted => true;
+
+    /// <summary>
+    /// The start waits for the current level's data; it shows the game screen itself once the level
+    /// is set up (until then the game screen holds the board of the level before).
+    /// </summary>
+    bool IsWaitingForLevel => false;
 }

@@ -151,6 +151,9 @@ public sealed class MenuScreen : GameScreen
             Log.Info($"[{Name}]: DelayedStart() the game was started over meanwhile; the game screen waits for the next play");
             yield break;
         }
+        // The level's data are still on their way: the start shows the game screen once it has set
+        // the level up; shown now, it would show the board of the level before.
+        if (_gameStarter is { IsWaitingForLevel: true }) yield break;
         if (_gameScreen == null) Log.Warning($"[{Name}]: DelayedStart() no game screen set");
         else _gameScreen.Show(false);
     }

@@ -61,11 +61,15 @@ public sealed class SaveData
         if (saved.TypeLetter != TypeTargetLetter.Empty) _savedTargetLetters.Add(saved);
     }
 
-    /// <summary>Forgets the slots and the keyboard; the counts stay.</summary>
+    /// <summary>
+    /// Forgets the slots and the keyboard, and the length of the row they were in (the word of
+    /// another language, say); the pictures unlocked and the letters corrected stay.
+    /// </summary>
     public void ClearOnlyLetters()
     {
         _savedTargetLetters.Clear();
         _savedKeyBoardLetters = [];
+        _fullWordLettersCount = 0;
     }
 
     /// <summary>A record read from a file may hold nulls where lists belong.</summary>

@@ -10,6 +10,9 @@ public sealed partial class WinScreen
     public const float DeclineDelay = 0.5f;
     public const float BonusActivateDelay = 0.1f;
 
+    /// <summary>How long the pressed bonus button takes to fade away (and to come back when no video was watched).</summary>
+    public const float BonusFadeSeconds = 0.2f;
+
     private Routine? _declineLater;
 
     /// <summary>The end of the coin collection: the bonus offer, or the continue button on a screen without one.</summary>
@@ -66,6 +69,8 @@ public sealed partial class WinScreen
         }
         if (_bonus == null) return;
         _bonus.Node.SetActive(false);
+        _bonus.Node.DoKill();
+        _bonus.Node.Alpha = 1f;
         _bonusFade?.SetInteractibleSensitivity(true);
         _bonus.onClick.RemoveListener(OnBonusClicked);
         _bonus.onClick.AddListener(OnBonusClicked);
@@ -75,6 +80,8 @@ public sealed partial class WinScreen
     {
         if (_bonus == null) return;
         _bonus.onClick.RemoveListener(OnBonusClicked);
+        // Pressed, the offer is over: the button goes at once rather than staying until the content leaves.
+        FadeBonusButton(0f);
         _bonusRoulette?.Stop();
         StopRoutine(_declineLater);
         _declineLater = null;
@@ -118,11 +125,19 @@ public sealed partial class WinScreen
         _bonusFade?.SetInteractibleSensitivity(true);
         if (_bonus != null)
         {
+            FadeBonusButton(1f);
             _bonus.interactable = true;
             _bonus.onClick.RemoveListener(OnBonusClicked);
             _bonus.onClick.AddListener(OnBonusClicked);
         }
         _bonusRoulette?.Restart();
+    }
+
+    private void FadeBonusButton(float alpha)
+    {
+        if (_bonus == null) return;
+        _bonus.Node.DoKill();
+        _bonus.Node.DoAlpha(alpha, BonusFadeSeconds).SetEase(Ease.OutQuad);
     }
 
     private void OnAwardCollected()

@@ -106,13 +106,31 @@ public sealed class SharingTests : IDisposable
             var message = LocalizationPackage.Current.GetText("ShareMessage");
             Assert.Equal(new[] { message + " https://glimmora.example/play", message + " https://glimmora.example/play" }, clipboard.Texts);
             Assert.True(game.Node("ShareToast").ActiveSelf);
-            Assert.Contains(path, game.Node("ShareToastText").GetBehaviour<Text>()!.Value);
+            // The note names the file and its folder in short, not the whole long path.
+            var note = game.Node("ShareToastText").GetBehaviour<Text>()!.Value;
+            Assert.Contains($"{ShareManager.FileName} (…{Path.DirectorySeparatorChar}cache{Path.DirectorySeparatorChar}Glimmora)", note);
+            Assert.DoesNotContain(_data, note);
             Assert.True(game.Errors.Count == 0, game.ErrorsText());
         }
         finally
         {
             LinkSettings.Current = new LinkSettings();
         }
+    }
+
+    [Theory]
+    [InlineData("/home/ann/.cache/Glimmora/shared img.png", "/home/ann", "shared img.png (~/.cache/Glimmora)")]
+    [InlineData("/home/ann/.cache/Glimmora/shared img.png", "/home/ann/", "shared img.png (~/.cache/Glimmora)")]
+    [InlineData("/home/ann/shared img.png", "/home/ann", "shared img.png (~)")]
+    [InlineData("/home/annabel/x/shared img.png", "/home/ann", "shared img.png (/home/annabel/x)")]
+    [InlineData("/tmp/glimmora-share-abcdef/cache/Glimmora/shared img.png", "/home/ann", "shared img.png (…/cache/Glimmora)")]
+    [InlineData("/home/ann/a/very/deep/folder/of/caches/Glimmora/shared img.png", "/home/ann", "shared img.png (…/caches/Glimmora)")]
+    [InlineData("/var/cache/shared img.png", null, "shared img.png (/var/cache)")]
+    [InlineData("shared img.png", "/home/ann", "shared img.png")]
+    public void The_note_names_the_picture_and_its_folder_in_short(string path, string? home, string shown)
+    {
+        if (Path.DirectorySeparatorChar != '/') return;
+        Assert.Equal(shown, ShareManager.ShownPath(path, home));
     }
 
     [Fact]

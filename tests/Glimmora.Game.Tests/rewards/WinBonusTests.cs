@@ -8,6 +8,14 @@ public sealed class WinBonusTests
     private static WinBonusRoulette Roulette(AdvertGame a) => a.Win.BonusRoulette!;
     private static bool Shown(GuiClickInvoker? b) => b != null && b.Node.ActiveInHierarchy;
 
+    // How opaque the button draws: its own alpha and its parents'.
+    private static float DrawnAlpha(GuiClickInvoker b)
+    {
+        var alpha = 1f;
+        for (var n = b.Node; n != null; n = n.Parent) alpha *= n.Alpha;
+        return alpha;
+    }
+
     private static AdvertGame WonLevel(int levelNumber)
     {
         var a = new AdvertGame(levelNumber);
@@ -25,10 +33,14 @@ public sealed class WinBonusTests
         a.Host.RunSeconds(1);
         Assert.False(Shown(a.Win.NoNeedBonusButton));
         var before = a.Coins;
+        Assert.Equal(1f, DrawnAlpha(a.Win.BonusButton!), 3);
         a.Host.Tap(a.Win.BonusButton!.Node);
         var award = Roulette(a).Award;
         Assert.Contains(award, WinScreenView.BonusAwards);
-        a.Host.RunSeconds(1.0);
+        // Pressed, the button goes at once, long before the prize is collected and the content leaves.
+        a.Host.RunSeconds(WinScreen.BonusFadeSeconds + 0.05);
+        Assert.Equal(0f, DrawnAlpha(a.Win.BonusButton), 3);
+        a.Host.RunSeconds(1.0 - WinScreen.BonusFadeSeconds - 0.05);
         Assert.Equal(0, a.Win.MoneyBox!.CurrentCollected);
         a.Host.RunSeconds(0.2);
         Assert.Equal(award, a.Win.MoneyBox.CurrentCollected);
@@ -87,6 +99,9 @@ public sealed class WinBonusTests
         Assert.True(Roulette(a).IsRunning);
         Assert.True(Shown(a.Win.NoNeedBonusButton));
         Assert.True(a.Win.BonusButton.interactable);
+        // The button faded when pressed comes back with the offer.
+        a.Host.RunSeconds(WinScreen.BonusFadeSeconds + 0.05);
+        Assert.Equal(1f, DrawnAlpha(a.Win.BonusButton), 3);
         Assert.True(a.Music.IsOn);
         Assert.Equal(ending == "not ready", a.Game.Node("AdNotReadyMessage").ActiveSelf);
         var error = a.Game.Find<ErrorAdScreen>();

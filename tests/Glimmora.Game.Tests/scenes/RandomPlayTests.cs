@@ -12,10 +12,12 @@ namespace Glimmora.Game.Tests.Scenes;
 /// <summary>
 /// A random player over the whole game, served by the real level server on 127.0.0.1: taps on
 /// whatever button is shown (dialogs, tutorials, adverts, settings, languages, the exit question),
-/// taps anywhere, Escape, Backspace, letters, solved words, time away, quits and relaunches, at
-/// random moments. After every step no game code may have thrown or logged an error, and no two of
-/// the dialogs that come up by themselves may be up at once; every so often the player must still
-/// be able to get back to a level on the board. GLIMMORA_PLAY_FUZZ_SECONDS sets how long it runs
+/// taps anywhere, drags, Escape, Backspace, letters, solved words, time away, quits and relaunches,
+/// kills (the next launch gets the data folder as it stands on disk) and relaunches, at random moments. After every step no game code may have thrown or logged an error, and no two of
+/// the dialogs that come up by themselves may be up at once; a settled board's slots and keys must
+/// agree with each other and with its word, the level reached only moves forward (but for the
+/// end's play-again), and a screen never stays long with nothing a tap can press; every so often
+/// the player must still be able to get back to a level on the board. GLIMMORA_PLAY_FUZZ_SECONDS sets how long it runs
 /// (a short run by default), GLIMMORA_PLAY_FUZZ_SEED replays its choices (the server's timing
 /// varies), GLIMMORA_PLAY_FUZZ_TRACE adds every shown screen to the step report; a failure reports
 /// its seed, the last steps and the last log lines.
@@ -24,6 +26,8 @@ public sealed class RandomPlayTests : IDisposable
 {
     private const double DefaultSeconds = 20;
     private const int RecoverEverySteps = 60;
+    // Steps a screen may show no button a tap reaches (an advert's countdown, a reload) before it counts as a dead end.
+    private const int StuckStepsAtMost = 30;
     private readonly ITestOutputHelper _output;
     private readonly string _root = Directory.CreateTempSubdirectory("glimmora-random-play-").FullName;
 
@@ -64,7 +68,7 @@ public sealed class RandomPlayTests : IDisposable
         {
             player.Dispose();
         }
-        _output.WriteLine($"{player.Steps} steps, {player.Launches} launches, {player.Wins} words won, {player.Recoveries} recoveries, " +
+        _output.WriteLine($"{player.Steps} steps, {player.Launches} launches, {player.Wins} words won, {player.Recoveries} recoveries, {player.BoardsChecked} boards checked, " +
                           $"{clock.Elapsed.TotalSeconds:0} s; top screens seen: {string.Join(", ", player.TopsSeen.Order())}");
         Assert.True(player.Steps > 100, $"only {player.Steps} steps");
     }
@@ -112,6 +116,7 @@ public sealed class RandomPlayTests : IDisposable
         public int Launches { get; private set; }
         public int Wins { get; private set; }
         public int Recoveries { get; private set; }
+        public int BoardsChecked { get; private set; }
         public Queue<string> History { get; } = new();
         public HashSet<string> TopsSeen { get; } = new();
 
@@ -136,6 +141,7 @@ public sealed class RandomPlayTests : IDisposable
 
         public void Launch(string prefs)
         {
+            if (prefs != "") _levelReached = -1;
             _game?.Dispose();
             if (prefs != "")
             {
@@ -150,6 +156,8 @@ public sealed class RandomPlayTests : IDisposable
             Launches++;
             Note($"launch{(prefs == "" ? "" : " seeded")}");
             Assert.True(Game.RunUntil(() => Game.SceneName == MainSceneBuilder.SceneName && Game.Menu.IsActive, 60), "no menu: " + Game.Describe());
+            // However it is reached (a tap meant for a button under it, a tap anywhere), playing again from the end starts over.
+            Game.Node("PlayAgainButton").GetBehaviour<GuiClickInvoker>()!.onClick.AddListener(() => _playAgainTapped = true);
         }
 
         private sealed record Move(string Name, int Weight, Func<Player, string> Do);
@@ -158,6 +166,7 @@ public sealed class RandomPlayTests : IDisposable
         [
             new("tap a button", 40, p => p.TapButton()),
             new("tap anywhere", 8, p => p.TapAnywhere()),
+            new("drag", 5, p => p.Drag()),
             new("escape", 10, p => p.Key(Engine.Key.Escape)),
             new("backspace", 4, p => p.Key(Engine.Key.Backspace)),
             new("type", 8, p => p.TypeLetter()),
@@ -165,6 +174,7 @@ public sealed class RandomPlayTests : IDisposable
             new("wait", 10, p => p.Wait()),
             new("away", 3, p => p.Away()),
             new("quit and relaunch", 2, p => p.Relaunch()),
+            new("kill and relaunch", 2, p => p.KillAndRelaunch()),
         ];
 
         public void Step()
@@ -214,6 +224,77 @@ public sealed class RandomPlayTests : IDisposable
             var up = ScreenSystem.Instance!.AllScreens.Where(sc => sc.IsActive && (sc is TutorialScreen || ComingByThemselves.Contains(sc.GetType()))).ToList();
             Assert.True(up.Count <= 1, "at once: " + string.Join(", ", up.Select(sc => sc.Name)));
             Assert.True(Game.Coins >= 0, $"coins {Game.Coins}");
+            CheckLevelReached();
+            CheckBoard();
+            CheckSomethingToPress();
+        }
+
+        private int _levelReached = -1;
+        private bool _playAgainTapped;
+
+        private void CheckLevelReached()
+        {
+            var reached = LevelsManager.MaxLevelIndex;
+            // Playing the whole game again from the end starts it over from level 1.
+            if (reached < _levelReached && !(_playAgainTapped && reached == 0))
+                throw new InvalidOperationException($"the level reached went back from {_levelReached + 1} to {reached + 1}");
+            _levelReached = reached;
+            if (OnBoard()) _playAgainTapped = false;
+        }
+
+        /// <summary>
+        /// A board at rest (no letter flying, no lock): each filled slot has one key in use behind it
+        /// (a key the remove hint took out of play stands for none), a correct slot shows the word's
+        /// letter, the badge shows the level reached, and the keys hold every letter of the word.
+        /// </summary>
+        private void CheckBoard()
+        {
+            if (!OnBoard()) return;
+            var input = Game.Find<LetterInput>();
+            var slots = Game.Row.CurrentLetters;
+            if (input.IsControlLocked || input.IsKeyBoardLocked || input.IsCurrentlyGoingBack || input.FullInputLocked || slots.Any(input.IsFlying)) return;
+            BoardsChecked++;
+            var word = Game.BoardWord.ToLowerInvariant();
+            var keys = Game.KeyBoard.Letters;
+            var board = $"word '{word}', slots '{Game.Slots}' ({Game.SlotStates}), keys '{Game.Keys}', removed '{string.Concat(keys.Select(k => k.IsRemoved ? '1' : '0'))}'";
+            for (var i = 0; i < slots.Count; i++)
+                if (slots[i].IsCorrect && char.ToLowerInvariant(slots[i].Current) != word[i])
+                    throw new InvalidOperationException($"slot {i} is correct with '{slots[i].Current}': {board}");
+            var letters = word.Concat(slots.Where(sl => !sl.IsEmpty).Select(sl => char.ToLowerInvariant(sl.Current))).Concat(keys.Select(k => char.ToLowerInvariant(k.Current))).Distinct();
+            foreach (var c in letters)
+            {
+                var inSlots = slots.Count(sl => !sl.IsEmpty && char.ToLowerInvariant(sl.Current) == c);
+                var inUse = keys.Count(k => k.IsSelected && !k.IsRemoved && char.ToLowerInvariant(k.Current) == c);
+                if (inSlots != inUse) throw new InvalidOperationException($"'{c}' stands in {inSlots} slots but {inUse} keys are in use for it: {board}");
+                var needed = word.Count(w => w == c);
+                var onKeys = keys.Count(k => char.ToLowerInvariant(k.Current) == c);
+                if (onKeys < needed) throw new InvalidOperationException($"the word needs {needed} '{c}' and the keys show {onKeys}: {board}");
+            }
+            var badge = (LevelsManager.MaxLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+            if (Game.LevelBadge != badge) throw new InvalidOperationException($"the badge shows {Game.LevelBadge} on level {badge}: {board}");
+        }
+
+        private int _stuckSteps;
+
+        /// <summary>Outside the loading screens some button must be within reach of a tap, soon.</summary>
+        private void CheckSomethingToPress()
+        {
+            var top = ScreenSystem.Instance!.AllScreens.Any(sc => sc.IsActive) ? ScreenSystem.Instance.GetActiveScreen() : null;
+            var loading = Game.SceneName != MainSceneBuilder.SceneName || top is LoadingScreen || Game.LoadingScreen.IsActive;
+            if (loading || VisibleButtons().Any(b => Reachable(b.Node)))
+            {
+                _stuckSteps = 0;
+                return;
+            }
+            if (++_stuckSteps > StuckStepsAtMost)
+                throw new InvalidOperationException($"for {_stuckSteps} steps no button could be reached by a tap: {Game.Describe()}\nscreens: " +
+                    string.Join(", ", ScreenSystem.Instance.AllScreens.Where(sc => sc.IsActive).Select(sc => sc.Name)));
+        }
+
+        private bool Reachable(Node node)
+        {
+            var hit = Game.Loop.Input.HitTest(node.WorldCenter);
+            return hit != null && (hit == node || hit.IsDescendantOf(node));
         }
 
         /// <summary>The player can always get back to a level on the board (or the end of the content), whatever is up.</summary>
@@ -273,6 +354,24 @@ public sealed class RandomPlayTests : IDisposable
             var point = new Vector2(_random.Next(1080), _random.Next(1920));
             Game.Host.Tap(point);
             return $"tap {point.X:0},{point.Y:0}";
+        }
+
+        /// <summary>A press that moves over a few frames before it lets go: a swipe, a slip of the hand, a drag off a button.</summary>
+        private string Drag()
+        {
+            var from = new Vector2(_random.Next(1080), _random.Next(1920));
+            var to = _random.Next(2) == 0 ? new Vector2(_random.Next(1080), _random.Next(1920)) : from + new Vector2(0, _random.Next(200, 900));
+            var frames = 2 + _random.Next(12);
+            Game.Loop.Input.QueuePointerDown(from);
+            Game.Host.Frame();
+            for (var i = 1; i <= frames; i++)
+            {
+                Game.Loop.Input.QueuePointerMove(Vector2.Lerp(from, to, i / (float)frames));
+                Game.Host.Frame();
+            }
+            Game.Loop.Input.QueuePointerUp(to);
+            Game.Host.Frame();
+            return $"drag {from.X:0},{from.Y:0} to {to.X:0},{to.Y:0} in {frames + 2} frames";
         }
 
         private string Key(Key key)
@@ -337,6 +436,38 @@ public sealed class RandomPlayTests : IDisposable
             _clock.NowOffset = Game.Host.WallClock.NowOffset + TimeSpan.FromMinutes(_random.Next(2) == 0 ? 1 : 60 * 40);
             Launch("");
             return "quit and relaunch";
+        }
+
+        /// <summary>
+        /// As kill -9: the data folder as it is on disk at this moment (files half written by the
+        /// background writer included) is all the next launch gets; what the quit would still write is lost.
+        /// </summary>
+        private string KillAndRelaunch()
+        {
+            var snapshot = _data + "-killed";
+            CopyFolder(_data, snapshot);
+            _clock.NowOffset = Game.Host.WallClock.NowOffset + TimeSpan.FromMinutes(1);
+            _game!.Dispose();
+            _game = null;
+            Directory.Delete(_data, recursive: true);
+            Directory.Move(snapshot, _data);
+            Launch("");
+            return "kill and relaunch";
+        }
+
+        private static void CopyFolder(string from, string to)
+        {
+            if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
+            Directory.CreateDirectory(to);
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                try { File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file))); }
+                // A file the writer is replacing right now is gone, as it would be after a kill.
+                catch (FileNotFoundException) { }
+                catch (DirectoryNotFoundException) { }
+            }
         }
 
         public void Dispose()

@@ -160,6 +160,9 @@ public sealed class RestartAndLanguageTests : IDisposable
         Assert.Equal("sonne", game.BoardWord);
         Assert.Equal("_____", game.Slots);
         Assert.Equal(0, game.Keys.Count(char.IsUpper));
+        // The letters of the English board were let go with the language: nothing of them is restored,
+        // so nothing is said about a save that does not fit.
+        Assert.DoesNotContain(game.Warnings, w => w.Contains(nameof(GameSaveApply), StringComparison.Ordinal));
         game.SolveByTaps("sonne");
         Assert.Equal(2, LevelsManager.MaxLevelIndex);
         Assert.True(game.Errors.Count == 0, game.ErrorsText());
