@@ -223,4 +223,32 @@ public sealed class KillMomentTests : IDisposable
         restarted.RunSeconds(2);
         Assert.False(screen.IsActive);
     }
+
+    [Fact]
+    public void A_kill_during_or_after_a_video_for_coins_leaves_them_paid_once_or_not_at_all()
+    {
+        string data;
+        int before;
+        using (var a = new Ads.AdvertGame(3))
+        {
+            data = a.Game.DataPath;
+            a.Play();
+            before = a.Coins;
+            a.Game.TapNode("WatchAdButton");
+            a.Host.RunSeconds(0.5);
+            using var moments = new KillMoments(data, _root);
+            a.Game.TapNode("WatchAdWatchButton");
+            a.Host.RunSeconds(1);
+            a.Network.FinishRewarded();
+            a.Host.RunSeconds(3);
+            Assert.Equal(before + 400, a.Coins);
+            moments.Catch();
+        }
+
+        var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
+        var wrong = Restarted(folders, game => game.Coins == before || game.Coins == before + 400 ? null : $"{game.Coins} coins");
+        Assert.Equal(before + 400, KillMoments.SavedCoins(folders[^1]));
+        Assert.True(folders.Count >= 2, $"only {folders.Count} moments caught");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
+    }
 }
