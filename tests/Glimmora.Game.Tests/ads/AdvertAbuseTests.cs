@@ -19,7 +19,7 @@ public sealed class AdvertAbuseTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    private WholeGame WonLevel(int levelNumber, int seed)
+    private WholeGame WonLevel(int levelNumber, int seed, bool untilBonus = true)
     {
         WholeGame.SeedPrefs(_data, levelNumber - 1, WholeGame.TutorialsSeen);
         File.WriteAllText(Path.Combine(_data, "save.json"), "{\"_coinsCount\":500}");
@@ -27,6 +27,7 @@ public sealed class AdvertAbuseTests : IDisposable
         game.WaitForMenu();
         game.Play(levelNumber);
         game.SolveByTaps(ShippedWords.English[levelNumber - 1]);
+        if (!untilBonus) return game;
         Assert.True(game.RunUntil(() => WinScreenLeaving.Pressable(game.WinScreen.BonusButton), 30), game.Describe());
         return game;
     }
@@ -86,6 +87,48 @@ public sealed class AdvertAbuseTests : IDisposable
         if (game.Menu.IsActive && !game.GameScreen.IsActive) game.Play(10);
         else game.WaitForLevel(10);
         Assert.Equal(before + award, game.Coins);
+        Assert.True(game.Errors.Count == 0, game.ErrorsText());
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_gift_boxes_hammered_through_their_videos_pay_each_opened_box_once(int seed)
+    {
+        using var game = WonLevel(10, seed, untilBonus: false);
+        var random = new Random(seed);
+        var panel = ((UserProgressController)game.WinScreen.Progress!).GiftPanel!;
+        Assert.True(game.RunUntil(() => panel.Node.ActiveSelf && panel.Boxes.TrueForAll(b => WinScreenLeaving.Pressable(b.OpenButton)), 30), game.Describe());
+        var open = game.Find<OpenRandomLetterHint>();
+        var remove = game.Find<RemoveWrongLettersHint>();
+        int Owned() => game.Coins + game.Find<MoneyBox>().CurrentCollected;
+        var before = (Coins: Owned(), Letters: open.FreeCount, Removals: remove.FreeCount);
+
+        for (var round = 0; round < 40 && !panel.Boxes.TrueForAll(b => b.IsOpened); round++)
+        {
+            if (_network!.Showing == HouseAdKind.Rewarded)
+            {
+                // Watched to the end half the time, else closed early.
+                if (random.Next(2) == 0) game.RunUntil(() => _network.RewardFinished, 10);
+                else game.RunSeconds(random.NextDouble() * 3);
+                game.Host.PressKey(Key.Escape);
+            }
+            else
+            {
+                for (var t = random.Next(1, 6); t > 0; t--) game.Host.Tap(panel.Boxes[random.Next(3)].Node);
+            }
+            game.Host.RunFrames(random.Next(1, 10));
+        }
+        game.RunSeconds(2);
+
+        var opened = panel.Boxes.Where(b => b.IsOpened).ToList();
+        Assert.Contains(panel.Boxes[0], opened);
+        // The free box and both video boxes, after videos closed early in between.
+        Assert.Equal(3, opened.Count);
+        int Paid(RewardingBox.RewardTypes type) => opened.Where(b => b.GetRewardType() == type).Sum(b => b.GetRewardCount());
+        Assert.Equal(before.Coins + Paid(RewardingBox.RewardTypes.coins), Owned());
+        Assert.Equal(before.Letters + Paid(RewardingBox.RewardTypes.openRandom), open.FreeCount);
+        Assert.Equal(before.Removals + Paid(RewardingBox.RewardTypes.removeWrong), remove.FreeCount);
         Assert.True(game.Errors.Count == 0, game.ErrorsText());
     }
 }

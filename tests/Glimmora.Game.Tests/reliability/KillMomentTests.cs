@@ -188,4 +188,67 @@ public sealed class KillMomentTests : IDisposable
         restarted.RunSeconds(3);
         Assert.Equal(giftAtNextWin, gifts.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void A_prize_roulette_a_kill_cut_short_comes_back_at_the_next_start_and_pays_once()
+    {
+        var data = Seed(3);
+        var killed = Path.Combine(_root, "killed");
+        using (var game = WholeGame.OnLevel(data, 3))
+        {
+            game.Find<RouletteController>().Show();
+            game.RunSeconds(0.2);
+            game.TapNode("RouletteRotateButton");
+            game.RunSeconds(1);
+            Assert.True(game.Find<RouletteController>().IsSpinning);
+            KillMoments.KillNow(data, killed);
+        }
+
+        Assert.Equal(1, KillMoments.StoredInt(killed, RouletteController.OwedKey));
+        using var restarted = new WholeGame(killed);
+        restarted.WaitForMenu();
+        restarted.Play(3);
+        var screen = restarted.Find<RouletteScreen>();
+        Assert.True(restarted.RunUntil(() => screen.IsActive, 5), "the roulette did not come back: " + restarted.Describe());
+        restarted.RunSeconds(0.5);
+        restarted.TapNode("RouletteRotateButton");
+        Assert.True(restarted.RunUntil(() => screen.TakeButton!.Node.ActiveInHierarchy && screen.TakeButton.interactable, 15), restarted.Describe());
+        restarted.TapNode("RouletteTakeButton");
+        restarted.RunSeconds(1);
+        Assert.False(screen.IsActive);
+
+        // Taken: neither the menu's Play nor another start brings it again.
+        restarted.BackToMenu();
+        restarted.Play(3);
+        restarted.RunSeconds(2);
+        Assert.False(screen.IsActive);
+    }
+
+    [Fact]
+    public void A_kill_during_or_after_a_video_for_coins_leaves_them_paid_once_or_not_at_all()
+    {
+        string data;
+        int before;
+        using (var a = new Ads.AdvertGame(3))
+        {
+            data = a.Game.DataPath;
+            a.Play();
+            before = a.Coins;
+            a.Game.TapNode("WatchAdButton");
+            a.Host.RunSeconds(0.5);
+            using var moments = new KillMoments(data, _root);
+            a.Game.TapNode("WatchAdWatchButton");
+            a.Host.RunSeconds(1);
+            a.Network.FinishRewarded();
+            a.Host.RunSeconds(3);
+            Assert.Equal(before + 400, a.Coins);
+            moments.Catch();
+        }
+
+        var folders = Directory.GetDirectories(_root, "moment-*").Order(StringComparer.Ordinal).ToList();
+        var wrong = Restarted(folders, game => game.Coins == before || game.Coins == before + 400 ? null : $"{game.Coins} coins");
+        Assert.Equal(before + 400, KillMoments.SavedCoins(folders[^1]));
+        Assert.True(folders.Count >= 2, $"only {folders.Count} moments caught");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {folders.Count} moments wrong:\n{string.Join("\n", wrong)}");
+    }
 }

@@ -6,7 +6,9 @@ namespace Glimmora.Game;
 /// <summary>
 /// The prize roulette after some interstitials: the player starts it, a highlight hops at random
 /// from item to item (never twice on the same one, at most 50 hops), the player stops it from the
-/// seventh hop on, and takes the prize of the item it stopped on half a second later.
+/// seventh hop on, and takes the prize of the item it stopped on half a second later. A roulette
+/// shown is owed until its prize is paid: one a run left unpaid (a crash, kill -9) comes back once
+/// the next run has a level on the game screen.
 /// </summary>
 public sealed class RouletteController : Behaviour
 {
@@ -15,6 +17,12 @@ public sealed class RouletteController : Behaviour
     public const int HopsBeforeStop = 5;
     public const float HopSeconds = 0.1f;
     public const float ResultDelay = 0.5f;
+
+    /// <summary>1 from the roulette's show until its prize is paid.</summary>
+    public const string OwedKey = "RouletteOwed";
+
+    /// <summary>How long the game screen is on top before an owed roulette comes back.</summary>
+    public const float OwedDelay = 1f;
 
     private RouletteItemsData? _rouletteItemsData;
     private RouletteColorsData? _normalColors;
@@ -29,6 +37,8 @@ public sealed class RouletteController : Behaviour
     private bool _handleStoped;
     private int _hops;
     private Routine? _spin;
+    private bool _owedChecked;
+    private float _gameOnTopFor;
 
     public RouletteItemsData? RouletteItemsData { get => _rouletteItemsData; set => _rouletteItemsData = value; }
     public RouletteColorsData? NormalColors { get => _normalColors; set => _normalColors = value; }
@@ -61,6 +71,8 @@ public sealed class RouletteController : Behaviour
         }
         _resultId = -1;
         _handleStoped = false;
+        _owedChecked = true;
+        Prefs.SetInt(OwedKey, 1);
         _rouletteScreen.Show(hideOthers);
         _rouletteScreen.SetToLastChild();
         _rouletteScreen.ShowNormalTitle();
@@ -131,7 +143,32 @@ public sealed class RouletteController : Behaviour
         if (_rouletteScreen != null) _rouletteScreen.TakeButtonClick -= TakePrize;
         Managers.Vibration?.DoLight();
         if (_resultId is >= 0 and < ItemCount) Pay(_resultId);
+        // In the frame of the payment, so that the disk never holds one without the other.
+        Prefs.SetInt(OwedKey, 0);
         Hide();
+    }
+
+    protected override void Update()
+    {
+        if (_owedChecked || _rouletteScreen?.ParentSystem is not { } system) return;
+        if (Prefs.GetInt(OwedKey, 0) == 0)
+        {
+            _owedChecked = true;
+            return;
+        }
+        GameScreen? active;
+        try
+        {
+            active = system.GetActiveScreen();
+        }
+        catch (InvalidOperationException)
+        {
+            active = null;
+        }
+        _gameOnTopFor = active is MainGameScreen ? _gameOnTopFor + Time.UnscaledDeltaTime : 0;
+        if (_gameOnTopFor < OwedDelay) return;
+        Log.Info($"[{Name}]: Update() the last run ended before the roulette's prize was paid; it is offered again");
+        Show();
     }
 
     private void Pay(int position)

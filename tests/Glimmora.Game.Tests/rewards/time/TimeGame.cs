@@ -75,21 +75,13 @@ public sealed class TimeGame : IDisposable
     public void Kill()
     {
         if (_game == null) return;
-        DataDirectory.Current.Writer.Flush();
         var left = DataPath + "-killed";
-        CopyFolder(DataPath, left);
+        Reliability.KillMoments.KillNow(DataPath, left);
         Clock.NowOffset = RunClock.NowOffset;
         _game.Dispose();
         _game = null;
         Directory.Delete(DataPath, recursive: true);
         Directory.Move(left, DataPath);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     /// <summary>The window loses focus: the game goes to the background.</summary>
