@@ -1,5 +1,6 @@
 using Glimmora.Engine;
 using Glimmora.Game.Tests.Delivery;
+using Glimmora.Game.Tests.Reliability;
 using Glimmora.Game.Tests.Scenes;
 
 namespace Glimmora.Game.Tests.Flow;
@@ -79,6 +80,31 @@ public sealed class DelayedStartBoardTests : IDisposable
 
         Assert.True(seen.Count == 0, string.Join("\n", seen.Take(5)) + $"\n({seen.Count} frames)");
         Assert.Equal(new string('e', game.BoardWord.Length), game.SlotStates);
+        Assert.Equal(0, game.Loop.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_next_level_the_server_refuses_brings_the_failed_load_screen_to_a_start_from_the_menu_and_its_retry_the_level()
+    {
+        using var server = new HostileLevelServer(_pack.PackPath);
+        server.Fault(16, HostileFault.Http500);
+        WholeGame.SeedPrefs(DataPath, maxLevelIndex: 14);
+        using var game = new WholeGame(DataPath, server.BaseAddress);
+        game.WaitForMenu();
+        game.Play(15);
+        game.Solve();
+        game.RunSeconds(0.3);
+        game.Host.Tap(game.WinScreen.MenuButton!.Node);
+        game.RunSeconds(1);
+        game.TapNode("PlayButton");
+
+        // The start waits for the load the win began; asked again it stopped that load, and the
+        // loading screen stayed for good with no word of the refusal.
+        Assert.True(game.RunUntil(() => game.FailedLoadScreen.IsActive, 30), game.Describe());
+        server.Heal(16);
+        game.Host.Tap(game.Node(FailedLoadScreenView.RetryButtonName));
+        Assert.True(RunPaced(game, () => game.Find<LevelStarter>().StartedLevelIndex == 15, 30), game.Describe());
+        game.WaitForLevel(16);
         Assert.Equal(0, game.Loop.ExceptionCount);
     }
 }
