@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Glimmora.Engine;
 
 namespace Glimmora.Game;
@@ -21,6 +22,7 @@ public class LevelsManager : Behaviour, ILevelProgression
     private bool _isCurrentlyLast;
     private string _currentLevelWord = "";
     private string _previousWord = "";
+    private string _previousName = "";
     private bool _waitingConnectionScreen;
     private Action<float>? _attachedProgress;
     private Action<LevelRefusal>? _onLevelRefused;
@@ -122,6 +124,8 @@ public class LevelsManager : Behaviour, ILevelProgression
         if (ReferenceEquals(Managers.Levels, this)) Managers.Levels = null;
     }
 
+    private string NextNumber() => (CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
     public void LoadCurrentLevelData()
     {
         _loadingCurrentData = true;
@@ -143,7 +147,10 @@ public class LevelsManager : Behaviour, ILevelProgression
     {
         LoadingScreenHideRequested?.Invoke();
         var word = levelData?.Word.ToString();
-        if (levelData != null && word != _previousWord)
+        // The word of the level just played coming back means a stale record, unless it is that
+        // same level asked for again as the one to play (the game started over, a look for new
+        // levels that found it): refused, it would be fetched and refused again for ever.
+        if (levelData != null && (word != _previousWord || (levelData.Name == _previousName && levelData.Name == NextNumber())))
         {
             _loadingCurrentData = false;
             DetachLoadingProgress();
@@ -152,6 +159,7 @@ public class LevelsManager : Behaviour, ILevelProgression
             _builtAtOnce = -1;
             _currentLevelWord = word!;
             _previousWord = word!;
+            _previousName = levelData.Name;
             LevelPrepared?.Invoke();
             return;
         }
@@ -220,6 +228,7 @@ public class LevelsManager : Behaviour, ILevelProgression
     public IEnumerator ReloadCurrentLevelData()
     {
         _previousWord = "";
+        _previousName = "";
         _loadingCurrentData = true;
         StartRoutine(ShowLoadingScreen(0.1f));
         var cache = EnsureCache();

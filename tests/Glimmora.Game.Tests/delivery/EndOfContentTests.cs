@@ -153,4 +153,45 @@ public sealed class EndOfContentTests : IDisposable
         game.Play(1);
         Assert.Equal("cat", game.BoardWord);
     }
+
+    // A second press while the game starts over (found by a random player: the look, pressed then,
+    // stopped the restart half-way and left the menu and the loading screen taking turns for ever).
+    [Theory]
+    [InlineData(EndGameScreenView.CheckButtonName)]
+    [InlineData("Escape")]
+    public void A_press_while_the_game_starts_over_neither_cuts_the_restart_short_nor_strands_level_one(string second)
+    {
+        using var game = WinTheLastLevel();
+        game.RunSeconds(1);
+        game.TapNode(EndGameScreenView.RestartButtonName);
+        game.RunSeconds(0.2);
+        if (second == "Escape") game.Host.PressKey(Key.Escape);
+        else game.TapNode(second);
+
+        Assert.True(game.RunUntil(() => game.Menu.IsActive && !End(game).IsActive && !game.LoadingScreen.IsActive, 30), game.Describe());
+        Assert.Equal(0, LevelsManager.MaxLevelIndex);
+        Assert.False(game.Levels.IsGameCompleted);
+        game.Play(1);
+        Assert.Equal("cat", game.BoardWord);
+        Assert.Equal(0, game.Loop.ExceptionCount);
+    }
+
+    // The same level asked for again as the one to play (after the game started over, a look for
+    // new levels found level 1 and opened it, and the start asked once more) was refused as the
+    // word just played, fetched again and refused again for ever: the menu and the loading screen
+    // took turns and the level never came.
+    [Fact]
+    public void The_level_to_play_asked_for_again_comes_again()
+    {
+        using var game = WinTheLastLevel();
+        game.TapNode(EndGameScreenView.RestartButtonName);
+        Assert.True(game.RunUntil(() => game.Menu.IsActive && !End(game).IsActive, 30), game.Describe());
+        game.Play(1);
+        Assert.Equal("cat", game.BoardWord);
+
+        game.Levels.LoadCurrentLevelData();
+        Assert.True(game.RunUntil(() => game.Levels.CurrentLevelData != null, 10), game.Describe());
+        Assert.Equal("1", game.Levels.CurrentLevelData!.Name);
+        Assert.False(game.LoadingScreen.IsActive);
+    }
 }

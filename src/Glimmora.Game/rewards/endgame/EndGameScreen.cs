@@ -113,12 +113,15 @@ public sealed class EndGameScreen : GameScreen
         var cache = EnsureCache();
         StopEverything(cache);
         HideDialod();
-        _currentLevelIndex = _gameStarter?.GetCurrentLevelIndex() ?? LevelsManager.MaxLevelIndex;
         StartLook(cache, startLoad: true);
     }
 
     private void StartLook(LevelsCache cache, bool startLoad)
     {
+        // Every look asks for the level after the player's own, whatever started it (the button,
+        // or the no-connection screen closing): a screen that never had its button pressed would
+        // otherwise look for level 1, find it stored and start the game over.
+        _currentLevelIndex = _gameStarter?.GetCurrentLevelIndex() ?? LevelsManager.MaxLevelIndex;
         ShowLoading();
         _isLoading = true;
         Unsubscribe();
