@@ -205,6 +205,9 @@ public class LevelsCache : Behaviour
     public void StopLoading()
     {
         StopAllRoutines();
+        // A download stopped here never ends: left marked as running, every later download of its
+        // level would wait for it for ever (a listener of its connection error stops it mid-way).
+        _downloader.ForgetDownloads();
         _loader.Stopped();
         _isCheckingReserve = false;
     }
