@@ -91,7 +91,8 @@ public static class HouseAdViewBuilder
         AddLocalized(Child(tag, "HouseBannerTagText").Stretch(8, 2, 8, 4), "AdLabel", 24, Color.White, bold: true);
         for (var i = 0; i < 4; i++)
             Key(banner, "HouseBannerKey" + i, new Vector2(0, 0.5f), new Vector2(70 + i * 84, 14), 74, "GLIM"[i].ToString());
-        var bannerText = AddLocalized(Child(banner, "HouseBannerText").Place(new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(560, 110), new Vector2(0, 0.5f)),
+        // From the keys to a margin before the coin (its left edge at 1080 - 70 - 42).
+        var bannerText = AddLocalized(Child(banner, "HouseBannerText").Place(new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(530, 110), new Vector2(0, 0.5f)),
             "AdBannerText0", 44, Color.White, bold: true);
         bannerText.HorizontalAlignment = HorizontalAlignment.Left;
         bannerText.Wrap = true;

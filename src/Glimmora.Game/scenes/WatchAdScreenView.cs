@@ -53,7 +53,10 @@ public static class WatchAdScreenView
         return screen;
     }
 
-    /// <summary>The "no video ready" message that slides down from the top edge.</summary>
+    /// <summary>
+    /// The "no video ready" message that slides down from the top edge. It stops below the top
+    /// bars (the win screen's menu button, the board's back and share buttons), over the titles.
+    /// </summary>
     public static AdNotReadyMessage BuildNotReadyMessage(Node parent)
     {
         var node = Child(parent, "AdNotReadyMessage").Place(new Vector2(0.5f, 0), new Vector2(0, -120), new Vector2(920, 150));
@@ -70,7 +73,7 @@ public static class WatchAdScreenView
         var tweener = node.AddBehaviour(new RectPositionTweener
         {
             StartVector = new Vector3(0, -120, 0),
-            EndVector = new Vector3(0, 170, 0),
+            EndVector = new Vector3(0, 290, 0),
             Duration = 0.35f,
             Ease = Ease.OutBack,
             PlaySet = PlaySetUp.None,
