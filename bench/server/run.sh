@@ -6,13 +6,29 @@
 # Environment: CONNECTIONS="16 64 256", ROUTES="levels1 levels20 levels20gz picture",
 # SKIP_DELIVERY=1 skips the level 15 -> 16 part, SERVER_ARGS adds options to the server,
 # SERVER_DLL runs that build of the server instead of building this checkout's (to compare builds).
+# The server and nginx run on the same cores (SERVER_CPUS, default the first half), wrk on the
+# others (CLIENT_CPUS, default the rest; THREADS defaults to their number), and nginx has one
+# worker per server core: both get the same machine, and the load generator takes from neither.
+# PIN=0 runs everything unpinned on all cores (nginx one worker per core, wrk -t4).
 # Needs wrk and nginx (apt-get install -y wrk nginx). Everything listens on 127.0.0.1 only;
 # nginx runs from its own prefix in a temporary folder and touches no system configuration.
 set -euo pipefail
 
 duration=${1:-5}
 rounds=${2:-3}
-threads=${3:-4}
+cores=$(nproc)
+if [[ ${PIN:-1} == 1 ]]; then
+    server_cpus=${SERVER_CPUS:-0-$((cores / 2 - 1))}
+    client_cpus=${CLIENT_CPUS:-$((cores / 2))-$((cores - 1))}
+    threads=${3:-$(taskset -c "$client_cpus" nproc)}
+    on_server=(taskset -c "$server_cpus")
+    on_client=(taskset -c "$client_cpus")
+else
+    threads=${3:-4}
+    on_server=()
+    on_client=()
+fi
+nginx_workers=$("${on_server[@]}" nproc)
 connection_counts=${CONNECTIONS:-16 64 256}
 routes=${ROUTES:-levels1 levels20 levels20gz picture}
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -52,7 +68,7 @@ if [[ -z $server_dll ]]; then
 fi
 
 # shellcheck disable=SC2086
-dotnet "$server_dll" --content "$root/content/pack" --urls "http://127.0.0.1:$server_port" \
+"${on_server[@]}" dotnet "$server_dll" --content "$root/content/pack" --urls "http://127.0.0.1:$server_port" \
     --public-base "http://127.0.0.1:$server_port" ${SERVER_ARGS:-} &
 server_pid=$!
 wait_for "http://127.0.0.1:$server_port/"
@@ -71,7 +87,7 @@ curl -sf -o "$work/www/glimmora/levels-20" "$server_url$levels20"
 gzip -9 -k -n -c "$work/www/glimmora/levels-20" >"$work/www/glimmora/levels-20.gz"
 curl -sf -o "$work/www$picture" "$server_url$picture"
 cat >"$work/nginx.conf" <<CONF
-worker_processes auto;
+worker_processes $nginx_workers;
 pid $work/nginx.pid;
 error_log $work/logs/error.log warn;
 daemon off;
@@ -104,7 +120,7 @@ http {
     }
 }
 CONF
-nginx -p "$work" -c "$work/nginx.conf" &
+"${on_server[@]}" nginx -p "$work" -c "$work/nginx.conf" &
 nginx_pid=$!
 nginx_url="http://127.0.0.1:$nginx_port"
 wait_for "$nginx_url$levels1"
@@ -139,9 +155,9 @@ route_bytes() {
 measure() {
     local url=$1 connections=$2 header=$3 out
     if [[ -n $header ]]; then
-        out=$(wrk -t"$threads" -c"$connections" -d"${duration}s" --latency -H "$header" "$url")
+        out=$("${on_client[@]}" wrk -t"$threads" -c"$connections" -d"${duration}s" --latency -H "$header" "$url")
     else
-        out=$(wrk -t"$threads" -c"$connections" -d"${duration}s" --latency "$url")
+        out=$("${on_client[@]}" wrk -t"$threads" -c"$connections" -d"${duration}s" --latency "$url")
     fi
     awk '
         /^Requests\/sec:/ { rps = $2 }
@@ -159,12 +175,17 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 
 echo "warming up (JIT, connection pools, file cache)..."
 for path in "$levels1" "$levels20" "$picture"; do
-    wrk -t2 -c16 -d3s "$server_url$path" >/dev/null
-    wrk -t2 -c16 -d1s "$nginx_url$path" >/dev/null
+    "${on_client[@]}" wrk -t2 -c16 -d3s "$server_url$path" >/dev/null
+    "${on_client[@]}" wrk -t2 -c16 -d1s "$nginx_url$path" >/dev/null
 done
-wrk -t2 -c16 -d2s -H 'Accept-Encoding: gzip' "$server_url$levels20" >/dev/null
+"${on_client[@]}" wrk -t2 -c16 -d2s -H 'Accept-Encoding: gzip' "$server_url$levels20" >/dev/null
 
-echo "$(nproc) cores, wrk -t$threads, ${duration}s per run, $rounds rounds interleaved (server, nginx, ...)"
+if [[ ${PIN:-1} == 1 ]]; then
+    echo "$cores cores: server and nginx ($nginx_workers workers) on cores $server_cpus, wrk -t$threads on cores $client_cpus"
+else
+    echo "$cores cores, unpinned: server, nginx ($nginx_workers workers) and wrk -t$threads share them"
+fi
+echo "${duration}s per run, $rounds rounds interleaved (server, nginx, ...)"
 echo "load before: $(uptime | sed 's/.*load average/load average/')"
 printf '%-11s %5s %8s | %12s %9s | %12s %9s | %6s %7s\n' route conns bytes "server req/s" "p99 ms" "nginx req/s" "p99 ms" ratio "p99 x"
 for connections in $connection_counts; do

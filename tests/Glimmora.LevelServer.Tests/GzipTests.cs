@@ -37,6 +37,30 @@ public sealed class GzipTests(ServerFixture fixture) : IClassFixture<ServerFixtu
         Assert.Equal(takesGzip, AcceptEncoding.AcceptsGzip(acceptEncoding));
 
     [Fact]
+    public void ThreadsAnsweringAtOnceKeepEachValuesAnswerAndAllocateNothingOnceWarm()
+    {
+        var table = AcceptEncodings.Select(row => ((string)row[0], (bool)row[1])).ToArray();
+        var allocated = new long[8];
+        var wrong = new List<string>();
+        Parallel.For(0, allocated.Length, new ParallelOptions { MaxDegreeOfParallelism = allocated.Length }, worker =>
+        {
+            // Values change from call to call, then one value over and over (what a client sends).
+            for (var round = 0; round < 50; round++)
+                foreach (var (value, takesGzip) in table)
+                    if (AcceptEncoding.AcceptsGzip(value) != takesGzip)
+                        lock (wrong)
+                            wrong.Add(value);
+            AcceptEncoding.AcceptsGzip("gzip, deflate, br");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20_000; i++)
+                AcceptEncoding.AcceptsGzip("gzip, deflate, br");
+            allocated[worker] = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Empty(wrong);
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
     public async Task LongReplyComesGzippedWithItsOwnTagAndVaryWhenTheClientTakesIt()
     {
         var (plain, plainReply) = await Get(ThreeLevels, null);

@@ -88,14 +88,18 @@ public static class StoreServicesViews
         return overlay;
     }
 
-    /// <summary>The note that tells where the picture went.</summary>
+    /// <summary>
+    /// The note that tells where the picture went. It sits in the top bar beside the share button,
+    /// over the level badge and the coins counter, which take no tap: the keys, the hint buttons
+    /// and the banner stay free while it shows.
+    /// </summary>
     public static ShareToast ShareToast(Node gameScreen)
     {
-        var view = Child(gameScreen, "ShareToast").Place(new Vector2(0.5f, 1), new Vector2(0, -430), new Vector2(980, 190));
+        var view = Child(gameScreen, "ShareToast").Place(new Vector2(1, 0), new Vector2(-316, 114), new Vector2(600, 184));
         view.IgnorePointer = true;
         var panel = AddPanel(view, InkShadow.WithAlpha(0.92f), null, 50);
         panel.ShadowColor = InkShadow.WithAlpha(0.3f);
-        var text = AddLocalized(Child(view, "ShareToastText").Stretch(50, 20, 50, 20), "ShareDone", 40, Color.White);
+        var text = AddLocalized(Child(view, "ShareToastText").Stretch(32, 14, 32, 16), "ShareDone", 38, Color.White);
         text.Wrap = true;
         text.MinFontSize = 24;
         view.SetActive(false);

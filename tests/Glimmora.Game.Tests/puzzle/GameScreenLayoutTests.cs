@@ -66,6 +66,44 @@ public sealed class GameScreenLayoutTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Theory]
+    [InlineData(AdsMode.Fill)]
+    [InlineData(AdsMode.None)]
+    public void TheShareNoteCoversNothingPressable(AdsMode ads)
+    {
+        WholeGame.SeedPrefs(_data, 1, WholeGame.TutorialsSeen);
+        using var game = new WholeGame(_data, adverts: () => new HouseAdNetwork(ads));
+        game.WaitForMenu();
+        game.Play(2);
+        var banner = game.Node("HouseBanner");
+        Assert.True(game.RunUntil(() => banner.ActiveInHierarchy == (ads == AdsMode.Fill), 5), "banner shown: " + banner.ActiveInHierarchy);
+
+        var screen = game.GameScreen.Node;
+        var toast = game.Find<ShareToast>();
+        var failures = new List<string>();
+        foreach (var length in new[] { 1, 9 })
+        {
+            var word = BoardFixture.Word("abcdefghi"[..length]);
+            game.Row.SetWord(word, 1);
+            game.KeyBoard.SetWordLetters(word);
+            toast.Show(ShareManager.DonePhrase);
+            game.RunSeconds(0.5);
+            Assert.True(toast.IsShown);
+            var note = Drawn(toast.View!);
+            var parts = Pressable(screen);
+            if (banner.ActiveInHierarchy) parts.Add(banner);
+            foreach (var part in parts)
+            {
+                var r = Drawn(part);
+                if (Gap(note, r) < MinGap / 2)
+                    failures.Add($"{length} letters: the note {Describe(note)} and {part.Name} {Describe(r)} {Gap(note, r):0.#} apart");
+            }
+            var canvas = new RectF(0, 0, 1080, CanvasHeight);
+            Assert.True(note.Left >= canvas.Left && note.Right <= canvas.Right && note.Top >= canvas.Top, Describe(note));
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     /// <summary>The active nodes under the screen that take a tap (a click or press handler).</summary>
     private static List<Node> Pressable(Node screen)
     {

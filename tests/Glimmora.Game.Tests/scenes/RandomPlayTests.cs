@@ -13,7 +13,8 @@ namespace Glimmora.Game.Tests.Scenes;
 /// A random player over the whole game, served by the real level server on 127.0.0.1: taps on
 /// whatever button is shown (dialogs, tutorials, adverts, settings, languages, the exit question),
 /// taps anywhere, drags, Escape, Backspace, letters, solved words, time away, quits and relaunches,
-/// kills (the next launch gets the data folder as it stands on disk) and relaunches, at random moments. After every step no game code may have thrown or logged an error, and no two of
+/// kills (the next launch gets the data folder as it stands on disk) and relaunches, and with
+/// GLIMMORA_PLAY_FUZZ_SERVER=1 the level server going down and coming back, at random moments. After every step no game code may have thrown or logged an error, and no two of
 /// the dialogs that come up by themselves may be up at once; a settled board's slots and keys must
 /// agree with each other and with its word, the level reached only moves forward (but for the
 /// end's play-again), and a screen never stays long with nothing a tap can press; every so often
@@ -50,7 +51,7 @@ public sealed class RandomPlayTests : IDisposable
         using var pack = new DeliveryPack(_root, count: 40, stride: 7);
         pack.Start();
         using var opener = new RecordingSystemOpener();
-        var player = new Player(new Random(seed), Path.Combine(_root, "data"), pack.BaseAddress, Path.Combine(_root, "notify-send"));
+        var player = new Player(new Random(seed), Path.Combine(_root, "data"), pack, Path.Combine(_root, "notify-send"));
         var clock = Stopwatch.StartNew();
         try
         {
@@ -78,6 +79,12 @@ public sealed class RandomPlayTests : IDisposable
         private readonly Random _random;
         private readonly string _data;
         private readonly string _server;
+        private readonly DeliveryPack _pack;
+        // Steps since the level server was last down: its connection errors are expected for a while after.
+        private int _sinceServerDown = int.MaxValue;
+        private const int ServerErrorsForSteps = 30;
+        // A level request's and a picture download's words for a server that is not there.
+        private static readonly string[] ConnectionErrors = [": ConnectionError: ", "Cannot connect to destination host"];
         private readonly string? _notifier;
         private readonly ManualWallClock _clock = new(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.FromHours(1)));
         private WholeGame? _game;
@@ -94,16 +101,17 @@ public sealed class RandomPlayTests : IDisposable
             lock (_logTail)
             {
                 _logTail.Enqueue($"{level} {line}");
-                while (_logTail.Count > 40) _logTail.Dequeue();
+                while (_logTail.Count > 60) _logTail.Dequeue();
             }
         }
 
-        public Player(Random random, string data, string server, string notifier)
+        public Player(Random random, string data, DeliveryPack pack, string notifier)
         {
             Log.LineWritten += OnLogLine;
             _random = random;
             _data = data;
-            _server = server;
+            _pack = pack;
+            _server = pack.BaseAddress;
             if (!OperatingSystem.IsWindows())
             {
                 File.WriteAllText(notifier, "#!/bin/sh\nexit 0\n");
@@ -150,17 +158,28 @@ public sealed class RandomPlayTests : IDisposable
                 File.WriteAllText(Path.Combine(_data, KeyValueStore.FileName), prefs);
             }
             var notifier = _notifier;
+            _errorsChecked = 0;
             _game = new WholeGame(_data, _server, new ManualWallClock(_clock.NowOffset),
                 () => LocalNotifications.Instance = new DesktopLocalNotifications(null, new DesktopNotifier(notifier)),
                 () => new HouseAdNetwork(AdsMode.Flaky, _random.Next()));
             Launches++;
-            Note($"launch{(prefs == "" ? "" : " seeded")}");
-            Assert.True(Game.RunUntil(() => Game.SceneName == MainSceneBuilder.SceneName && Game.Menu.IsActive, 60), "no menu: " + Game.Describe());
+            Note($"launch{(prefs == "" ? "" : " seeded")}{(_pack.IsRunning ? "" : ", server down")}");
+            bool Menu() => Game.SceneName == MainSceneBuilder.SceneName && Game.Menu.IsActive;
+            // The start-up waits for a level it cannot fetch for as long as the server is down.
+            if (!_pack.IsRunning && !Game.RunUntil(Menu, 10)) ServerUp();
+            Assert.True(Game.RunUntil(Menu, 60), "no menu: " + Game.Describe());
             // However it is reached (a tap meant for a button under it, a tap anywhere), playing again from the end starts over.
             Game.Node("PlayAgainButton").GetBehaviour<GuiClickInvoker>()!.onClick.AddListener(() => _playAgainTapped = true);
         }
 
         private sealed record Move(string Name, int Weight, Func<Player, string> Do);
+
+        /// <summary>
+        /// GLIMMORA_PLAY_FUZZ_SERVER=1 lets the level server go down and come back at random, and
+        /// plays on while it is down. Off by default: a player who wins the pack's last level while
+        /// the server is gone can still end up going between the menu and the loading screen.
+        /// </summary>
+        private static readonly bool WithServerTrouble = Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_SERVER") == "1";
 
         private static readonly Move[] Moves =
         [
@@ -175,15 +194,20 @@ public sealed class RandomPlayTests : IDisposable
             new("away", 3, p => p.Away()),
             new("quit and relaunch", 2, p => p.Relaunch()),
             new("kill and relaunch", 2, p => p.KillAndRelaunch()),
+            new("server down", 2, p => p.ServerDown()),
+            new("server up", 2, p => p.ServerUp()),
+            new("play on with the server down", 1, p => p.PlayOnWithServerDown()),
         ];
 
         public void Step()
         {
-            var total = Moves.Sum(m => m.Weight);
+            var moves = WithServerTrouble ? Moves : Moves.Where(m => !m.Name.Contains("server", StringComparison.Ordinal)).ToArray();
+            var total = moves.Sum(m => m.Weight);
             var pick = _random.Next(total);
-            var move = Moves.First(m => (pick -= m.Weight) < 0);
+            var move = moves.First(m => (pick -= m.Weight) < 0);
             Note(move.Do(this));
             Steps++;
+            _sinceServerDown = _pack.IsRunning ? Math.Min(int.MaxValue - 1, _sinceServerDown) + 1 : 0;
             Game.RunSeconds(_random.NextDouble() * 0.4);
             if (Game.Loop.QuitRequested)
             {
@@ -201,7 +225,7 @@ public sealed class RandomPlayTests : IDisposable
             var all = Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_TRACE") != null && ScreenSystem.Instance != null
                 ? " " + string.Join(",", ScreenSystem.Instance.AllScreens.Where(sc => sc.IsActive).Select(sc => sc.Name)) : "";
             History.Enqueue($"{Steps}: {what} [top {top}{all}]");
-            while (History.Count > 25) History.Dequeue();
+            while (History.Count > 40) History.Dequeue();
         }
 
         private static readonly Type[] ComingByThemselves = [typeof(RateUsScreen), typeof(NotificationsTurnOn), typeof(AbsenceBonusScreen), typeof(UpdateScreen)];
@@ -219,7 +243,12 @@ public sealed class RandomPlayTests : IDisposable
         private void Check()
         {
             Assert.True(Game.Loop.ExceptionCount == 0, "game code threw: " + Game.Loop.LastException);
-            var errors = Game.Errors.Where(e => !ExpectedErrors.Any(x => e.Contains(x, StringComparison.Ordinal))).ToList();
+            // Errors logged since the last check: a connection error is expected while the server is down and shortly after.
+            var logged = Game.Errors;
+            var errors = logged.Skip(Math.Min(_errorsChecked, logged.Count))
+                .Where(e => !ExpectedErrors.Any(x => e.Contains(x, StringComparison.Ordinal))
+                            && !(_sinceServerDown <= ServerErrorsForSteps && ConnectionErrors.Any(x => e.Contains(x, StringComparison.Ordinal)))).ToList();
+            _errorsChecked = logged.Count;
             Assert.True(errors.Count == 0, "errors logged:\n" + string.Join("\n", errors));
             var up = ScreenSystem.Instance!.AllScreens.Where(sc => sc.IsActive && (sc is TutorialScreen || ComingByThemselves.Contains(sc.GetType()))).ToList();
             Assert.True(up.Count <= 1, "at once: " + string.Join(", ", up.Select(sc => sc.Name)));
@@ -230,6 +259,7 @@ public sealed class RandomPlayTests : IDisposable
         }
 
         private int _levelReached = -1;
+        private int _errorsChecked;
         private bool _playAgainTapped;
 
         private void CheckLevelReached()
@@ -301,6 +331,8 @@ public sealed class RandomPlayTests : IDisposable
         public void Recover()
         {
             Recoveries++;
+            // Getting back to a level needs its server.
+            ServerUp();
             for (var attempt = 0; attempt < 40; attempt++)
             {
                 if (OnBoard() || Game.Find<EndGameScreen>().IsActive) return;
@@ -428,6 +460,51 @@ public sealed class RandomPlayTests : IDisposable
             Game.Loop.QueuePlatformEvent(PlatformEvent.Resume);
             Game.Host.Frame();
             return "away " + span;
+        }
+
+        private string ServerDown()
+        {
+            if (!_pack.IsRunning) return "server down already";
+            _pack.Stop();
+            _sinceServerDown = 0;
+            return "server down";
+        }
+
+        private string ServerUp()
+        {
+            if (_pack.IsRunning) return "server up already";
+            _pack.Start(configureGame: false);
+            return "server up";
+        }
+
+        private static readonly string[] WaysOn =
+            ["ContinueButton", "NoThanksButton", "GiftBox0", "GiftContinueButton", "HouseInterstitialClose", "HouseRewardedClose", "ErrorAdContinueButton", "PlayButton"];
+
+        /// <summary>Words won one after another with the server gone, until the levels ahead run out and the game has to say so.</summary>
+        private string PlayOnWithServerDown()
+        {
+            ServerDown();
+            var won = 0;
+            for (var i = 0; i < 60 && !Game.FailedLoadScreen.IsActive; i++)
+            {
+                if (OnBoard())
+                {
+                    SolveWord();
+                    won++;
+                }
+                else if (VisibleButtons().Where(b => Reachable(b.Node)).FirstOrDefault(b => WaysOn.Contains(b.Node.Name)) is { } way)
+                {
+                    Game.Host.Tap(way.Node);
+                    if (Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_TRACE") != null) Note("  play on: tap " + way.Node.Name);
+                }
+                else if (Game.Find<TutorialActivator>().IsAnyTutorialRunning) TutorialPass.PassAll(Game.Host);
+                else if (!Game.LoadingScreen.IsActive) Game.Host.PressKey(Engine.Key.Escape);
+                Game.RunSeconds(0.6);
+                if (Environment.GetEnvironmentVariable("GLIMMORA_PLAY_FUZZ_TRACE") != null) Note($"  play on {i}: won {won}, level {LevelsManager.MaxLevelIndex + 1}");
+                _sinceServerDown = 0;
+                Check();
+            }
+            return $"played on with the server down: {won} words, failed-load screen {(Game.FailedLoadScreen.IsActive ? "up" : "not up")}";
         }
 
         private string Relaunch()
