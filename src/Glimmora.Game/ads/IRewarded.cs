@@ -13,8 +13,10 @@ public interface IRewarded
     /// Shows a video for <paramref name="reward_type"/>. Exactly one of the callbacks follows:
     /// <paramref name="successCallback"/> when it was watched to the end, <paramref name="fail"/>
     /// when it could not be shown, was closed early, or was cut short by another show.
+    /// <paramref name="owed"/> tells what the success will pay: it is kept in the store from the
+    /// moment the video is earned until the caller pays it (see <see cref="OwedVideoReward"/>).
     /// </summary>
-    void Show(object starter, string reward_type, Action successCallback, Action? fail);
+    void Show(object starter, string reward_type, Action successCallback, Action? fail, Func<OwedReward>? owed = null);
 
     void LoadNewRequest();
 

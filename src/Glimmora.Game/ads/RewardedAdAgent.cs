@@ -13,6 +13,8 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
     private bool _rewarded;
     private string _reward_type = "";
     private bool _editorShouldSuccess;
+    private Func<OwedReward>? _owed;
+    private bool _owedKept;
 
     public RewardedAdAgent(IAdMediationSdk sdk) => _sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
 
@@ -43,7 +45,7 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
 
     public void SetEditorShouldSuccess(bool shouldSuccess) => _editorShouldSuccess = shouldSuccess;
 
-    public void Show(object starter, string reward_type, Action successCallback, Action? fail)
+    public void Show(object starter, string reward_type, Action successCallback, Action? fail, Func<OwedReward>? owed = null)
     {
         // A caller whose video never closed would otherwise wait for ever.
         if (OnSuccessCallback != null || FailCallback != null)
@@ -56,6 +58,8 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
             // Stored before the show: the network may call back from inside it.
             OnSuccessCallback = successCallback;
             FailCallback = fail;
+            _owed = owed;
+            _owedKept = false;
             _rewarded = false;
             _reward_type = reward_type ?? "";
             Log.Debug($"[{nameof(RewardedAdAgent)}]: Show({reward_type}, starter: {StarterName(starter)}), ");
@@ -76,6 +80,7 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
             var success = OnSuccessCallback;
             OnSuccessCallback = null;
             FailCallback = null;
+            _owed = null;
             if (success == null) Log.Error($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoClosed() OnSuccessCallback == null");
             success?.Invoke();
             return;
@@ -91,7 +96,16 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
         if (waiting) ShowFailed?.Invoke(_reward_type);
     }
 
-    public void OnRewardedVideoFinished(double amount, string currency) => Log.Debug($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoFinished()");
+    /// <summary>Earned: what the caller will pay when the card closes is kept until it is paid.</summary>
+    public void OnRewardedVideoFinished(double amount, string currency)
+    {
+        Log.Debug($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoFinished()");
+        if (OnSuccessCallback == null || _owed == null || _owedKept) return;
+        var owed = _owed();
+        OwedVideoReward.Keep(owed);
+        _owedKept = owed.Kind != OwedRewardKind.None && owed.Count > 0;
+    }
+
     public void OnRewardedVideoLoaded(bool isPrecache) => Log.Debug($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoLoaded()");
     public void OnRewardedVideoFailedToLoad() => Log.Debug($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoFailedToLoad()");
     public void OnRewardedVideoShown() => Log.Debug($"[{nameof(RewardedAdAgent)}]: OnRewardedVideoShown()");
@@ -101,6 +115,10 @@ public sealed class RewardedAdAgent : IRewarded, IRewardedVideoAdListener
     // The running video's failure callback, dropped with its success callback so that neither runs twice.
     private Action? TakeFail()
     {
+        // Not watched after all (closed, failed or cut short): nothing is owed for it.
+        if (_owedKept) OwedVideoReward.Clear();
+        _owedKept = false;
+        _owed = null;
         var fail = FailCallback;
         OnSuccessCallback = null;
         FailCallback = null;

@@ -131,7 +131,7 @@ public sealed class WatchAdHint : Behaviour
         if (_rewarded.IsAvailable) _watchAdScreen?.OnStartWatchAd();
         Log.Debug($"[{nameof(WatchAdHint)}]: Activate() rewarded.Show(WatchAdHint)");
         OnStartWatchAd?.Invoke();
-        _rewarded.Show(this, RewardType, OnSuccess, OnFail);
+        _rewarded.Show(this, RewardType, OnSuccess, OnFail, () => new OwedReward(OwedRewardKind.Coins, _price));
     }
 
     public void OnSuccess() => _success = true;
@@ -143,6 +143,8 @@ public sealed class WatchAdHint : Behaviour
         _awaiter = null;
         _musicLoopController?.OnAdsClosed();
         Log.Debug($"[{nameof(WatchAdHint)}]: OnSuccess() CanSuccess: {CanSuccess}");
+        // Paid now (or refused as a second pay): no longer owed, in the frame of the payment.
+        if (_success) OwedVideoReward.Clear();
         if (CanSuccess && _success)
         {
             AnalyticsEvents.RewardedWatched(AnalyticsReward);

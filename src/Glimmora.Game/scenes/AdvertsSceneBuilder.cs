@@ -134,6 +134,13 @@ public static class AdvertsSceneBuilder
         }
 
         WireWinScreen(win, levels, bonusVideo, giftVideo, hints);
+        root.AddBehaviour(new OwedVideoRewardPayer
+        {
+            Values = values,
+            OpenRandom = hints.OpenRandomLetter,
+            RemoveWrong = hints.RemoveWrongLetters,
+            ScreenSystem = canvas.GetBehaviour<ScreenSystem>(),
+        });
 
         var initialiser = root.AddBehaviour(new AdNetworkInitialiser
         {
@@ -155,7 +162,11 @@ public static class AdvertsSceneBuilder
     private static void WireWinScreen(WinScreen win, LevelsManager levels, AdRewardedModifer bonusVideo, ProgressRewardedAd giftVideo, HintsPanelView hints)
     {
         win.AdRewardedModifer = bonusVideo;
-        if (win.BonusRoulette != null) win.BonusRoulette.Modifer = bonusVideo;
+        if (win.BonusRoulette is { } bonusRoulette)
+        {
+            bonusRoulette.Modifer = bonusVideo;
+            bonusVideo.OwedAward = () => bonusRoulette.Award;
+        }
         if (win.Content != null) win.Content.Modifer = bonusVideo;
         if (win.Progress is not UserProgressController progress) return;
         levels.ProgressLevelIndexChanged += progress.OnLevelComplete;

@@ -110,6 +110,9 @@ internal sealed class FakeAdNetwork : IAdMediationSdk
         CloseRewarded(finished: true);
     }
 
+    /// <summary>The video plays to its end ("Reward earned!"); the card stays up until <see cref="CloseRewarded"/>.</summary>
+    public void EarnRewarded() => _rewarded?.OnRewardedVideoFinished(1, "coins");
+
     public void CloseRewarded(bool finished)
     {
         Showing = HouseAdKind.None;

@@ -1,3 +1,5 @@
+using Glimmora.Engine;
+
 namespace Glimmora.Game.Tests.Ads;
 
 /// <summary>The shared rewarded agent: every caller hears exactly once how its video ended.</summary>
@@ -46,6 +48,28 @@ public sealed class RewardedAdAgentTests
                 break;
         }
         Assert.Equal(heard, _heard);
+    }
+
+    [Theory]
+    // Earned and closed: owed until the caller pays (it clears in its payment's frame).
+    [InlineData("closed", 40)]
+    // Earned, then a network that closes it as not finished, or a new show that cuts it short: nothing owed.
+    [InlineData("closed early", 0)]
+    [InlineData("cut short", 0)]
+    public void AnEarnedRewardIsKeptUntilPaidAndDroppedWhenTheVideoCountsAsNotWatched(string ending, int owed)
+    {
+        Prefs.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), $"glimmora-owed-{Guid.NewGuid():N}.json"));
+        _agent.Show(this, "a", () => _heard.Add("a ok"), () => _heard.Add("a fail"), () => new OwedReward(OwedRewardKind.Coins, 40));
+        Assert.Equal(default, OwedVideoReward.Stored);
+        _network.EarnRewarded();
+        Assert.Equal(new OwedReward(OwedRewardKind.Coins, 40), OwedVideoReward.Stored);
+        switch (ending)
+        {
+            case "closed": _network.CloseRewarded(finished: true); break;
+            case "closed early": _network.CloseRewarded(finished: false); break;
+            case "cut short": Show("b"); break;
+        }
+        Assert.Equal(owed, OwedVideoReward.Stored.Count);
     }
 
     [Fact]

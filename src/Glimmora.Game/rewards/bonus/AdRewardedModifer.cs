@@ -45,6 +45,9 @@ public sealed class AdRewardedModifer : Behaviour
 
     public bool IsActive => _isActive;
 
+    /// <summary>The prize the running video is for (the stopped roulette's); kept from "earned" until paid.</summary>
+    public Func<int>? OwedAward { get; set; }
+
     public event Action? OnStartWatchAd;
     public event Action? OnRewardedSucces;
     public event Action? OnSkipRewarded;
@@ -86,7 +89,7 @@ public sealed class AdRewardedModifer : Behaviour
         }
         else
         {
-            _rewarded.Show(this, RewardType, OnSuccess, OnFail);
+            _rewarded.Show(this, RewardType, OnSuccess, OnFail, () => new OwedReward(OwedRewardKind.Coins, OwedAward?.Invoke() ?? 0));
         }
         while (!_success && !_fail) yield return null;
         _awaiter = null;
@@ -119,6 +122,8 @@ public sealed class AdRewardedModifer : Behaviour
     /// <summary>Puts the prize into the money box while the win screen is on top, else into the balance.</summary>
     public void TakeAward(int award)
     {
+        // Every way the prize is paid comes here: it is no longer owed, in the frame of the payment.
+        OwedVideoReward.Clear();
         if (award <= 0) return;
         var system = _screenSystem ?? Game.ScreenSystem.Instance;
         GameScreen? active = null;

@@ -23,6 +23,9 @@ public sealed class ProgressRewardedAd : Behaviour
     public MusicLoopController? Music { get => _music; set => _music = value; }
     public IRewarded? Rewarded => _rewarded;
 
+    /// <summary>What the box the next video is for holds; kept from "earned" until it is paid.</summary>
+    public Func<OwedReward>? Owed { get; set; }
+
     /// <summary>A video is running for a box.</summary>
     public bool IsRunning => _awaiter is { IsDone: false };
 
@@ -64,7 +67,7 @@ public sealed class ProgressRewardedAd : Behaviour
         {
             _rewarded.SetEditorShouldSuccess(_editorShouldSuccess);
             yield return null;
-            _rewarded.Show(this, RewardType, OnSuccess, OnFail);
+            _rewarded.Show(this, RewardType, OnSuccess, OnFail, Owed);
         }
         while (!_success && !_fail) yield return null;
         _awaiter = null;
@@ -72,6 +75,8 @@ public sealed class ProgressRewardedAd : Behaviour
         {
             AnalyticsEvents.RewardedWatched(AnalyticsReward);
             RewardedSucces?.Invoke();
+            // The box paid in the line above: no longer owed, in the same frame.
+            OwedVideoReward.Clear();
             WatchedForInterstitial?.Invoke();
         }
         else

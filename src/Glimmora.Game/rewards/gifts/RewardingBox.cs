@@ -119,8 +119,16 @@ public sealed partial class RewardingBox : Behaviour
         }
         _rewardedAd.RewardedSucces += OnVideoWatched;
         _rewardedAd.RewardedFail += OnVideoFailed;
+        _rewardedAd.Owed = OwedForVideo;
         _rewardedAd.Activate();
     }
+
+    private OwedReward OwedForVideo() => new(_rewardType switch
+    {
+        RewardTypes.coins => OwedRewardKind.Coins,
+        RewardTypes.removeWrong => OwedRewardKind.FreeRemovals,
+        _ => OwedRewardKind.FreeLetters,
+    }, GetRewardCount());
 
     private void OnVideoWatched()
     {
