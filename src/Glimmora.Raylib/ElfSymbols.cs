@@ -9,6 +9,7 @@ internal static class ElfSymbols
     public static Dictionary<string, nint> Read(string path, params string[] names)
     {
         var found = new Dictionary<string, nint>(StringComparer.Ordinal);
+        var wanted = Array.ConvertAll(names, Encoding.ASCII.GetBytes);
         var bytes = File.ReadAllBytes(path);
         var span = bytes.AsSpan();
         if (span.Length < 64 || span[0] != 0x7f || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F' || span[4] != 2 || span[5] != 1)
@@ -31,9 +32,9 @@ internal static class ElfSymbols
                 var symbol = span.Slice(at, entry);
                 if ((symbol[4] & 0xf) != 2) continue; // STT_FUNC
                 var nameAt = stringsAt + (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
-                var end = span[nameAt..].IndexOf((byte)0);
-                var name = Encoding.ASCII.GetString(span.Slice(nameAt, end));
-                if (Array.IndexOf(names, name) >= 0) found[name] = (nint)BinaryPrimitives.ReadInt64LittleEndian(symbol[8..]);
+                var name = span.Slice(nameAt, span[nameAt..].IndexOf((byte)0));
+                for (var n = 0; n < wanted.Length; n++)
+                    if (name.SequenceEqual(wanted[n])) found[names[n]] = (nint)BinaryPrimitives.ReadInt64LittleEndian(symbol[8..]);
             }
         }
         return found;

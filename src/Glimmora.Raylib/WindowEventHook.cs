@@ -60,20 +60,21 @@ internal static unsafe class WindowEventHook
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        Note(new WindowEvent(false, button, action == Press, false), action);
+        Note(new WindowEvent(false, button, action == Press, false));
         if (_previousButton != null) _previousButton(window, button, action, mods);
     }
 
     [UnmanagedCallersOnly]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
-        Note(new WindowEvent(true, key, action != Release, action == Repeat), action);
+        Note(new WindowEvent(true, key, action != Release, action == Repeat));
         if (_previousKey != null) _previousKey(window, key, scancode, action, mods);
     }
 
-    private static void Note(WindowEvent e, int action)
+    // Bounded, should nothing take the events for a while.
+    private static void Note(WindowEvent e)
     {
-        if (action is Release or Press or Repeat && Events.Count < 512) Events.Enqueue(e);
+        if (Events.Count < 512) Events.Enqueue(e);
     }
 
     private static Functions? FindFunctions()
@@ -84,15 +85,16 @@ internal static unsafe class WindowEventHook
         if (symbols.Count < 4) return null;
         // The check that the table describes the library in memory: an exported function's address.
         var library = NativeLibrary.Load(path);
-        if (NativeLibrary.GetExport(library, "IsMouseButtonPressed") != loadBase + symbols["IsMouseButtonPressed"]) return null;
+        var exported = NativeLibrary.GetExport(library, "IsMouseButtonPressed");
+        NativeLibrary.Free(library);
+        if (exported != loadBase + symbols["IsMouseButtonPressed"]) return null;
         return new Functions(loadBase + symbols["glfwSetMouseButtonCallback"], loadBase + symbols["glfwSetKeyCallback"], loadBase + symbols["glfwGetCurrentContext"]);
     }
 
     /// <summary>raylib's library file and where it was loaded, from the process's own memory map.</summary>
     private static (string? Path, nint Base) LoadedRaylib()
     {
-        // Make sure raylib is loaded (the window is open, so it is) and name the file.
-        _ = Raylib_cs.Raylib.IsWindowReady();
+        // The window is open, so raylib is loaded.
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {
             // start-end perms offset dev inode path

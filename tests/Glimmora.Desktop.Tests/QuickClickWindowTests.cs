@@ -22,14 +22,8 @@ public sealed class QuickClickWindowTests : IDisposable
     [WindowFact]
     public void A_click_whose_press_and_release_come_between_two_frames_presses_the_button()
     {
-        if (!CanClick(out var why))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", why);
-            return;
-        }
-        using var game = GameDriver.Launch(new Dictionary<string, string>(), "--data-dir", _data, "--window-size", "540x960");
-        game.WaitFor("MenuScreen", 60);
-        game.WaitTappable("SettingsButton", 30);
+        using var game = LaunchToMenu();
+        if (game == null) return;
         var window = WindowOf(game.ProcessId);
         var (x, y) = CentreInWindow(game.Tree(), "SettingsButton");
 
@@ -54,14 +48,8 @@ public sealed class QuickClickWindowTests : IDisposable
     [WindowFact]
     public void A_key_whose_press_and_release_come_between_two_frames_counts()
     {
-        if (!CanClick(out var why))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", why);
-            return;
-        }
-        using var game = GameDriver.Launch(new Dictionary<string, string>(), "--data-dir", _data, "--window-size", "540x960");
-        game.WaitFor("MenuScreen", 60);
-        game.WaitTappable("SettingsButton", 30);
+        using var game = LaunchToMenu();
+        if (game == null) return;
         game.Tap("SettingsButton");
         game.WaitFor("SettingsScreen", 10);
         game.Wait(1);
@@ -82,6 +70,28 @@ public sealed class QuickClickWindowTests : IDisposable
         Assert.True(quick, slow ? "a quick Escape was lost; the same key held for 150 ms closed the settings"
                                 : "neither a quick nor a held Escape closed the settings");
         game.Quit();
+    }
+
+    /// <summary>The game on its menu with Settings ready; null (allowed only outside CI) when the X tools are missing.</summary>
+    private GameDriver? LaunchToMenu()
+    {
+        if (!CanClick(out var why))
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", why);
+            return null;
+        }
+        var game = GameDriver.Launch(new Dictionary<string, string>(), "--data-dir", _data, "--window-size", "540x960");
+        try
+        {
+            game.WaitFor("MenuScreen", 60);
+            game.WaitTappable("SettingsButton", 30);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     private static bool CanClick(out string why)

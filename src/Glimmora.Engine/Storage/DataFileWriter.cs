@@ -16,7 +16,8 @@ public sealed class DataFileWriter
 {
     private readonly object _gate = new();
     private readonly List<(DataFile File, byte[]? Bytes)> _open = new();
-    private readonly List<List<(DataFile File, byte[]? Bytes)>> _queued = new();
+    // What waits behind the set being written; later commits join it, so there is never more than one.
+    private List<(DataFile File, byte[]? Bytes)>? _waiting;
     private readonly Dictionary<string, DataFileWriteOutcome> _last = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<DataFileWriteOutcome> _done = new();
     private readonly string? _journalPath;
@@ -56,10 +57,10 @@ public sealed class DataFileWriter
         {
             if (_open.Count == 0) return;
             // A set still waiting behind the one being written takes this one in: both are written as one.
-            if (_queued.Count > 0)
+            if (_waiting != null)
                 foreach (var (file, bytes) in _open)
-                    Put(_queued[^1], file, bytes);
-            else _queued.Add(new List<(DataFile File, byte[]? Bytes)>(_open));
+                    Put(_waiting, file, bytes);
+            else _waiting = new List<(DataFile File, byte[]? Bytes)>(_open);
             _open.Clear();
             if (_draining) return;
             _draining = true;
@@ -118,14 +119,14 @@ public sealed class DataFileWriter
             List<(DataFile File, byte[]? Bytes)> set;
             lock (_gate)
             {
-                if (_queued.Count == 0)
+                if (_waiting == null)
                 {
                     _draining = false;
                     Monitor.PulseAll(_gate);
                     return;
                 }
-                set = _queued[0];
-                _queued.RemoveAt(0);
+                set = _waiting;
+                _waiting = null;
             }
             // A journal left behind (its removal failed) is replaced by every later set, so it never outlives them.
             var journaled = _journalPath != null && (set.Count > 1 || File.Exists(_journalPath)) && WriteJournal.TryKeep(_journalPath, set);
